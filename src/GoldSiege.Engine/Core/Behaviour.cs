@@ -1,0 +1,23 @@
+namespace GoldSiege.Engine;
+
+/// <summary>A component that can be switched on and off; disabled ones get no per-frame calls.</summary>
+public abstract class Behaviour : Component
+{
+    /// <summary>Switching it while the node is active raises OnEnable / OnDisable at once.</summary>
+    public bool Enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value)
+            {
+                return;
+            }
+            enabledFlag = value;
+            if (NodeOrNull is { } n && !IsDestroyed)
+            {
+                n.World.Lifecycle.EnabledChanged(this);
+            }
+        }
+    }
+}

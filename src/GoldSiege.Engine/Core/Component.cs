@@ -1,0 +1,153 @@
+namespace GoldSiege.Engine;
+
+/// <summary>
+/// Something attached to one <see cref="SceneNode"/> and driven by the frame loop.
+///
+/// Execution order of the calls a component gets:
+///   Awake        once, when the node is first active in the hierarchy (for built trees, when the build ends)
+///   OnEnable     right after Awake if enabled, and whenever it becomes enabled on an active node
+///   Start        once, before its first Update (frame phase 3), only while enabled on an active node
+///   OnTriggerEnter / OnTriggerExit   after the physics step (phase 4)
+///   Update       every frame while enabled on an active node (phase 5)
+///   LateUpdate   after all updates, sequences, navigation and animation (phase 8)
+///   OnDisable    when it stops being enabled on an active node (disable, deactivate, destroy)
+///   OnDestroy    once, at the end of the frame of its destroy, if it was ever woken
+///   OnApplicationPause(bool) / OnApplicationQuit   when the application raises them
+/// Within a phase, components run in creation order.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneNode? node;
+    internal List<TimedSequence>? Sequences;
+
+    public SceneNode Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
+
+    internal SceneNode? NodeOrNull => node;
+
+    public World World => Node.World;
+
+    /// <summary>Creation order within the world.</summary>
+    internal long Id { get; private set; }
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal ComponentHooks Hooks;
+
+    private protected bool enabledFlag = true;
+
+    internal bool EnabledFlag => enabledFlag;
+
+    internal void CopyEnabledFrom(Component other) => enabledFlag = other.enabledFlag;
+
+    /// <summary>Enabled (always, for plain components) and on an active, live node.</summary>
+    public bool IsActiveAndEnabled => enabledFlag && node is not null && node.ActiveInHierarchy && !IsDestroyed;
+
+    public string Tag => Node.Tag;
+
+    internal void Attach(SceneNode owner, long id)
+    {
+        node = owner;
+        Id = id;
+        Name = owner.Name;
+        Hooks = ComponentHooksExtensions.For(GetType());
+    }
+
+    /// <summary>Resets the engine's bookkeeping on a fresh copy made for instantiation.</summary>
+    internal void ResetForCopy()
+    {
+        node = null;
+        Id = 0;
+        Awoken = false;
+        Started = false;
+        EnabledCalled = false;
+        Sequences = null;
+        IsDestroyed = false;
+    }
+
+    // ---- lifecycle -------------------------------------------------------------------
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>Called on the copy after instantiation remapped its fields, before it wakes.</summary>
+    internal virtual void OnCopied(Component original)
+    {
+    }
+
+    // ---- helpers ---------------------------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
+
+    public T? GetComponentInParent<T>(bool includeInactive = true) where T : class => Node.GetComponentInParent<T>(includeInactive);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Node.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>
+    /// Starts a sequence owned by this component; its first step runs now. On a component whose node
+    /// is inactive it does not start (the returned sequence is not running).
+    /// </summary>
+    public TimedSequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
+
+    public void StopSequence(TimedSequence? sequence)
+    {
+        if (sequence is not null && sequence.Owner == this)
+        {
+            sequence.Stop();
+        }
+    }
+
+    public void StopAllSequences()
+    {
+        if (Sequences is null)
+        {
+            return;
+        }
+        for (var i = Sequences.Count - 1; i >= 0; i--)
+        {
+            Sequences[i].Stop();
+        }
+        Sequences.Clear();
+    }
+}

@@ -1,0 +1,134 @@
+namespace GoldSiege.Engine;
+
+/// <summary>Deferred and delayed destruction, applied in the last phase of the frame.</summary>
+internal sealed class Destroyer(World world)
+{
+    private readonly List<EngineObject> queue = [];
+    private readonly HashSet<EngineObject> queued = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(EngineObject Obj, double Due)> delayed = [];
+    private readonly List<SceneNode> subtree = [];
+
+    public void Destroy(EngineObject? obj, float delaySeconds)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (obj is SceneNode { IsTemplate: true } || obj is Component { NodeOrNull.IsTemplate: true })
+        {
+            world.Log.Warning($"Destroy refused: {obj} belongs to a template");
+            return;
+        }
+        if (delaySeconds > 0f && !float.IsNaN(delaySeconds))
+        {
+            delayed.Add((obj, world.Clock.GameTimeExact + delaySeconds));
+            return;
+        }
+        if (queued.Add(obj))
+        {
+            queue.Add(obj);
+        }
+    }
+
+    /// <summary>Phase 11.</summary>
+    public void RunFrameEnd()
+    {
+        if (delayed.Count > 0)
+        {
+            var now = world.Clock.GameTimeExact + 1e-9;
+            for (var i = delayed.Count - 1; i >= 0; i--)
+            {
+                if (delayed[i].Due <= now)
+                {
+                    var o = delayed[i].Obj;
+                    delayed.RemoveAt(i);
+                    if (!o.IsDestroyed && queued.Add(o))
+                    {
+                        queue.Add(o);
+                    }
+                }
+            }
+        }
+        // OnDestroy may destroy more; those go in this same pass.
+        for (var i = 0; i < queue.Count; i++)
+        {
+            DestroyNow(queue[i]);
+        }
+        queue.Clear();
+        queued.Clear();
+    }
+
+    public void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        switch (obj)
+        {
+            case SceneNode node:
+                DestroyNode(node);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+        world.Lifecycle.MarkCompaction();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        c.StopAllSequences();
+        if (c.EnabledCalled)
+        {
+            world.Lifecycle.CallDisable(c);
+        }
+        if (c.Awoken)
+        {
+            world.Lifecycle.CallDestroy(c);
+        }
+        c.IsDestroyed = true;
+        c.NodeOrNull?.RemoveComponentEntry(c);
+    }
+
+    private void DestroyNode(SceneNode node)
+    {
+        subtree.Clear();
+        Collect(node);
+        var nodes = subtree.ToArray();
+        foreach (var n in nodes)
+        {
+            foreach (var c in n.Components)
+            {
+                c.StopAllSequences();
+                if (c.EnabledCalled)
+                {
+                    world.Lifecycle.CallDisable(c);
+                }
+            }
+        }
+        foreach (var n in nodes)
+        {
+            n.MarkActiveFalseForDestroy();
+            foreach (var c in n.Components)
+            {
+                if (c.Awoken && !c.IsDestroyed)
+                {
+                    world.Lifecycle.CallDestroy(c);
+                }
+                c.IsDestroyed = true;
+            }
+            n.IsDestroyed = true;
+        }
+        node.DetachFromParentForDestroy();
+    }
+
+    private void Collect(SceneNode n)
+    {
+        subtree.Add(n);
+        for (var i = 0; i < n.ChildCount; i++)
+        {
+            Collect(n.GetChild(i));
+        }
+    }
+}

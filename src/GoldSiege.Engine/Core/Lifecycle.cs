@@ -1,0 +1,331 @@
+namespace GoldSiege.Engine;
+
+/// <summary>
+/// Wakes components, raises enable/disable, and keeps the per-phase lists (creation order).
+/// Structural changes made while a list is walked only append; removals wait for the frame end.
+/// </summary>
+internal sealed class Lifecycle(World world)
+{
+    private readonly List<Component> buildPending = [];
+    private readonly List<Component> pendingStart = [];
+    internal readonly List<Component> Updates = [];
+    internal readonly List<Component> LateUpdates = [];
+    internal readonly List<Component> PauseHooks = [];
+    internal readonly List<Component> QuitHooks = [];
+    internal readonly List<Component> All = [];
+    private int buildDepth;
+    private bool needsCompaction;
+
+    public bool IsBuilding => buildDepth > 0;
+
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (buildDepth == 0)
+        {
+            throw new InvalidOperationException("EndBuild without BeginBuild");
+        }
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+        // Index loop: Awake may add components, which join the same wake.
+        for (var i = 0; i < buildPending.Count; i++)
+        {
+            var c = buildPending[i];
+            if (!c.IsDestroyed && !c.Awoken && c.Node.ActiveInHierarchy)
+            {
+                Wake(c);
+            }
+        }
+        buildPending.Clear();
+    }
+
+    public void NodeCreated(SceneNode node)
+    {
+        _ = node;
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        var node = c.Node;
+        if (node.IsTemplate)
+        {
+            return;
+        }
+        All.Add(c);
+        if ((c.Hooks & ComponentHooks.Update) != 0)
+        {
+            Updates.Add(c);
+        }
+        if ((c.Hooks & ComponentHooks.LateUpdate) != 0)
+        {
+            LateUpdates.Add(c);
+        }
+        if ((c.Hooks & ComponentHooks.Pause) != 0)
+        {
+            PauseHooks.Add(c);
+        }
+        if ((c.Hooks & ComponentHooks.Quit) != 0)
+        {
+            QuitHooks.Add(c);
+        }
+        if (IsBuilding)
+        {
+            buildPending.Add(c);
+        }
+        else if (node.ActiveInHierarchy)
+        {
+            Wake(c);
+        }
+    }
+
+    public void NodeActivated(SceneNode node)
+    {
+        if (IsBuilding)
+        {
+            return;
+        }
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !node.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (!c.Awoken)
+            {
+                Wake(c);
+            }
+            else if (c.EnabledFlag && !c.EnabledCalled)
+            {
+                CallEnable(c);
+            }
+        }
+    }
+
+    public void NodeDeactivated(SceneNode node)
+    {
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.StopAllSequences();
+            if (c.EnabledCalled)
+            {
+                CallDisable(c);
+            }
+        }
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (!c.Awoken || !c.Node.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (c.EnabledFlag && !c.EnabledCalled)
+        {
+            CallEnable(c);
+        }
+        else if (!c.EnabledFlag && c.EnabledCalled)
+        {
+            CallDisable(c);
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        c.Awoken = true;
+        try
+        {
+            c.Awake();
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(c, "Awake", e);
+        }
+        if (!c.IsDestroyed && c.EnabledFlag && !c.EnabledCalled && c.Node.ActiveInHierarchy)
+        {
+            CallEnable(c);
+        }
+    }
+
+    private void CallEnable(Component c)
+    {
+        c.EnabledCalled = true;
+        if (!c.Started)
+        {
+            if ((c.Hooks & (ComponentHooks.Start | ComponentHooks.Update | ComponentHooks.LateUpdate)) != 0)
+            {
+                pendingStart.Add(c);
+            }
+            else
+            {
+                c.Started = true;
+            }
+        }
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(c, "OnEnable", e);
+        }
+    }
+
+    internal void CallDisable(Component c)
+    {
+        c.EnabledCalled = false;
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(c, "OnDisable", e);
+        }
+    }
+
+    internal void CallDestroy(Component c)
+    {
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(c, "OnDestroy", e);
+        }
+    }
+
+    /// <summary>Phase 3. Components enabled after this point start next frame.</summary>
+    public void RunStarts()
+    {
+        var n = pendingStart.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Started || c.IsDestroyed || !c.EnabledCalled)
+            {
+                continue; // a later enable queues it again
+            }
+            c.Started = true;
+            try
+            {
+                c.Start();
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(c, "Start", e);
+            }
+        }
+        pendingStart.RemoveRange(0, n);
+    }
+
+    public void RunUpdates()
+    {
+        var list = Updates;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.EnabledCalled || c.IsDestroyed)
+            {
+                continue;
+            }
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(c, "Update", e);
+            }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var list = LateUpdates;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.EnabledCalled || c.IsDestroyed)
+            {
+                continue;
+            }
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(c, "LateUpdate", e);
+            }
+        }
+    }
+
+    public void RaisePause(bool paused)
+    {
+        var n = PauseHooks.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = PauseHooks[i];
+            if (c.IsDestroyed || !c.Awoken)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnApplicationPause(paused);
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(c, "OnApplicationPause", e);
+            }
+        }
+    }
+
+    public void RaiseQuit()
+    {
+        var n = QuitHooks.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = QuitHooks[i];
+            if (c.IsDestroyed || !c.Awoken)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnApplicationQuit();
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(c, "OnApplicationQuit", e);
+            }
+        }
+    }
+
+    public void MarkCompaction() => needsCompaction = true;
+
+    /// <summary>Drops destroyed components from the phase lists (frame end only).</summary>
+    public void Compact()
+    {
+        if (!needsCompaction)
+        {
+            return;
+        }
+        needsCompaction = false;
+        Updates.RemoveAll(static c => c.IsDestroyed);
+        LateUpdates.RemoveAll(static c => c.IsDestroyed);
+        PauseHooks.RemoveAll(static c => c.IsDestroyed);
+        QuitHooks.RemoveAll(static c => c.IsDestroyed);
+        All.RemoveAll(static c => c.IsDestroyed);
+    }
+}

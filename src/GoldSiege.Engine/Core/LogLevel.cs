@@ -1,0 +1,8 @@
+namespace GoldSiege.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

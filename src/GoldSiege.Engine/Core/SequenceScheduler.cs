@@ -1,0 +1,120 @@
+namespace GoldSiege.Engine;
+
+/// <summary>Resumes timed sequences in phases 6 (frame and seconds waits) and 10 (end of frame).</summary>
+internal sealed class SequenceScheduler(World world)
+{
+    private const double TimeEpsilon = 1e-6;
+    private readonly List<TimedSequence> frameWaiters = [];
+    private List<TimedSequence> endOfFrame = [];
+    private List<TimedSequence> endOfFrameNext = [];
+    private bool inEndOfFrame;
+
+    public int RunningCount { get; private set; }
+
+    public TimedSequence Start(Component owner, IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var seq = new TimedSequence(owner, routine);
+        if (owner.IsDestroyed || !owner.Node.ActiveInHierarchy)
+        {
+            routine.Dispose();
+            return seq;
+        }
+        seq.IsRunning = true;
+        (owner.Sequences ??= []).Add(seq);
+        Advance(seq);
+        return seq;
+    }
+
+    private void Advance(TimedSequence seq)
+    {
+        bool more;
+        try
+        {
+            more = seq.Routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(seq.Owner, "sequence", e);
+            more = false;
+        }
+        if (!seq.IsRunning)
+        {
+            return; // stopped from inside its own step
+        }
+        if (!more)
+        {
+            seq.IsRunning = false;
+            seq.Owner.Sequences?.Remove(seq);
+            return;
+        }
+        var w = seq.Routine.Current;
+        seq.Kind = w.Kind;
+        switch (w.Kind)
+        {
+            case WaitKind.EndOfFrame:
+                (inEndOfFrame ? endOfFrameNext : endOfFrame).Add(seq);
+                break;
+            case WaitKind.Seconds:
+                seq.ResumeAt = world.Clock.GameTimeExact + w.Duration;
+                seq.ReadyFrame = world.Clock.FrameCount + 1;
+                frameWaiters.Add(seq);
+                break;
+            default:
+                seq.ReadyFrame = world.Clock.FrameCount + 1;
+                frameWaiters.Add(seq);
+                break;
+        }
+    }
+
+    /// <summary>Phase 6.</summary>
+    public void ResumeFrameWaits()
+    {
+        var frame = world.Clock.FrameCount;
+        var now = world.Clock.GameTimeExact + TimeEpsilon;
+        var n = frameWaiters.Count;
+        var w = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var s = frameWaiters[i];
+            if (!s.IsRunning)
+            {
+                continue;
+            }
+            var ready = s.ReadyFrame <= frame && (s.Kind != WaitKind.Seconds || s.ResumeAt <= now);
+            if (!ready)
+            {
+                frameWaiters[w++] = s;
+                continue;
+            }
+            Advance(s); // may append to frameWaiters beyond n
+        }
+        // Keep what was appended during the walk.
+        var appended = frameWaiters.Count - n;
+        for (var i = 0; i < appended; i++)
+        {
+            frameWaiters[w + i] = frameWaiters[n + i];
+        }
+        frameWaiters.RemoveRange(w + appended, frameWaiters.Count - (w + appended));
+        RunningCount = frameWaiters.Count + endOfFrame.Count;
+    }
+
+    /// <summary>Phase 10, in the order the sequences waited.</summary>
+    public void ResumeEndOfFrame()
+    {
+        inEndOfFrame = true;
+        var list = endOfFrame;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s.IsRunning)
+            {
+                Advance(s);
+            }
+        }
+        list.Clear();
+        endOfFrame = endOfFrameNext;
+        endOfFrameNext = list;
+        inEndOfFrame = false;
+    }
+}

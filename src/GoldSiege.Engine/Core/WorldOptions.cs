@@ -1,0 +1,13 @@
+namespace GoldSiege.Engine;
+
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Defaults to an in-memory store.</summary>
+    public IPreferencesStore? Preferences { get; init; }
+
+    public GameLog? Log { get; init; }
+
+    public string Version { get; init; } = "0.0.0";
+}

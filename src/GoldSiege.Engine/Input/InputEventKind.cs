@@ -1,0 +1,10 @@
+namespace GoldSiege.Engine;
+
+public enum InputEventKind
+{
+    KeyDown,
+    KeyUp,
+    PointerMove,
+    PointerDown,
+    PointerUp,
+}

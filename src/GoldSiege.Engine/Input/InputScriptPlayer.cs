@@ -1,0 +1,109 @@
+namespace GoldSiege.Engine;
+
+/// <summary>Feeds a script's actions into the world's input queue as their time comes.</summary>
+internal sealed class InputScriptPlayer(World world, InputScript script)
+{
+    private const int HoldFrames = 2;
+    private const double ClickRetrySeconds = 3.0;
+    private readonly List<(long Frame, InputEvent Event)> scheduled = [];
+    private readonly bool[] done = new bool[script.Actions.Count];
+    private readonly double[] firstTry = new double[script.Actions.Count];
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Runs before the frame's input is latched.</summary>
+    public void BeforeLatch()
+    {
+        var clock = world.Clock;
+        for (var i = scheduled.Count - 1; i >= 0; i--)
+        {
+            if (scheduled[i].Frame <= clock.FrameCount)
+            {
+                world.Input.Enqueue(scheduled[i].Event);
+                scheduled.RemoveAt(i);
+            }
+        }
+        var pending = false;
+        for (var i = 0; i < script.Actions.Count; i++)
+        {
+            if (done[i])
+            {
+                continue;
+            }
+            var a = script.Actions[i];
+            var due = a.AtFrame > 0 ? a.AtFrame <= clock.FrameCount : a.AtSeconds <= clock.UnscaledTimeExact + 1e-9;
+            if (!due)
+            {
+                pending = true;
+                continue;
+            }
+            if (Run(a, i))
+            {
+                done[i] = true;
+            }
+            else
+            {
+                pending = true;
+            }
+        }
+        Finished = !pending && scheduled.Count == 0;
+    }
+
+    private bool Run(InputScriptAction a, int index)
+    {
+        var input = world.Input;
+        var later = world.Clock.FrameCount + HoldFrames;
+        switch (a.Verb)
+        {
+            case InputScriptVerb.Click:
+                var at = world.Ui.FindButtonCenter(a.Text);
+                if (at is null)
+                {
+                    if (firstTry[index] == 0)
+                    {
+                        firstTry[index] = world.Clock.UnscaledTimeExact + 1e-9;
+                    }
+                    if (world.Clock.UnscaledTimeExact - firstTry[index] < ClickRetrySeconds)
+                    {
+                        return false;
+                    }
+                    world.Log.Error($"{script.Source}:{a.Line}: no clickable button '{a.Text}'");
+                    return true;
+                }
+                input.PointerMove(at.Value);
+                input.PointerDown(at.Value);
+                scheduled.Add((later, new InputEvent(InputEventKind.PointerUp, Key.None, at.Value)));
+                world.Log.Info($"input script: click '{a.Text}' at ({at.Value.X:0},{at.Value.Y:0})");
+                return true;
+            case InputScriptVerb.Key:
+                input.KeyDown(a.Key);
+                scheduled.Add((later, new InputEvent(InputEventKind.KeyUp, a.Key, default)));
+                return true;
+            case InputScriptVerb.KeyDown:
+                input.KeyDown(a.Key);
+                return true;
+            case InputScriptVerb.KeyUp:
+                input.KeyUp(a.Key);
+                return true;
+            case InputScriptVerb.Tap:
+                input.PointerMove(a.Position);
+                input.PointerDown(a.Position);
+                scheduled.Add((later, new InputEvent(InputEventKind.PointerUp, Key.None, a.Position)));
+                return true;
+            case InputScriptVerb.Move:
+                input.PointerMove(a.Position);
+                return true;
+            case InputScriptVerb.Down:
+                input.PointerDown(a.Position);
+                return true;
+            case InputScriptVerb.Up:
+                input.PointerUp(a.Position);
+                return true;
+            case InputScriptVerb.Quit:
+                world.App.Quit();
+                return true;
+            default:
+                return true;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace GoldSiege.Engine;
+
+/// <summary>The application as the game sees it: version, frame-rate cap, pause and quit.</summary>
+public sealed class AppState(World world)
+{
+    private int targetFrameRate = -1;
+
+    public string Version { get; set; } = "0.0.0";
+
+    /// <summary>Frames per second the window aims for; -1 or 0 means the platform default.</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set => targetFrameRate = value;
+    }
+
+    public bool IsPaused { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Raises OnApplicationPause on every component when the state changes.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+        IsPaused = paused;
+        world.Activate();
+        world.Lifecycle.RaisePause(paused);
+    }
+
+    /// <summary>Raises OnApplicationQuit, then flushes the preferences store.</summary>
+    public void NotifyQuit()
+    {
+        world.Activate();
+        world.Lifecycle.RaiseQuit();
+        try
+        {
+            world.Preferences.Save();
+        }
+        catch (IOException e)
+        {
+            world.Log.Error($"Preferences could not be saved on quit: {e.Message}");
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Opens an absolute http or https address through the platform. Anything else (other schemes,
+    /// relative or malformed text) is refused with a log line; nothing is ever run through a shell.
+    /// </summary>
+    public bool OpenUrl(string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address)
+            || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            world.Log.Warning($"Refused to open '{address}': only http and https addresses are opened");
+            return false;
+        }
+        if (UrlOpener is null)
+        {
+            world.Log.Info($"Open address (no browser here): {uri.AbsoluteUri}");
+            return true;
+        }
+        try
+        {
+            UrlOpener.Open(uri);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
+        {
+            world.Log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace GoldSiege.Engine;
+
+/// <summary>Static view of the current world's application state.</summary>
+public static class Application
+{
+    public static string Version => World.Current.App.Version;
+
+    public static int TargetFrameRate
+    {
+        get => World.Current.App.TargetFrameRate;
+        set => World.Current.App.TargetFrameRate = value;
+    }
+
+    public static bool IsPaused => World.Current.App.IsPaused;
+
+    public static bool OpenUrl(string? address) => World.Current.App.OpenUrl(address);
+
+    public static void Quit() => World.Current.App.Quit();
+}

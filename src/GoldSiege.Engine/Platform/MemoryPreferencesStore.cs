@@ -1,0 +1,32 @@
+namespace GoldSiege.Engine;
+
+/// <summary>An in-memory store for tests; <see cref="SaveCount"/> counts flushes.</summary>
+public class MemoryPreferencesStore : IPreferencesStore
+{
+    protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
+
+    public int SaveCount { get; private set; }
+
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public void SetString(string key, string value) => Values[key] = value ?? "";
+
+    public void SetInt(string key, int value) => Values[key] = value;
+
+    public void SetFloat(string key, float value) => Values[key] = value;
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void DeleteKey(string key) => Values.Remove(key);
+
+    public void DeleteAll() => Values.Clear();
+
+    public virtual void Save() => SaveCount++;
+}

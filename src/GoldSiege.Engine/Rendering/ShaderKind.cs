@@ -1,0 +1,9 @@
+namespace GoldSiege.Engine;
+
+public enum ShaderKind
+{
+    Lit,
+    Unlit,
+    Dissolve,
+    Trail,
+}
