@@ -1,17 +1,134 @@
+using System.Diagnostics;
 using GoldSiege.Engine;
+using Raylib_cs;
 
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>Runs the world in a Raylib window until it is closed or the run's limit is reached.</summary>
 public static class WindowHost
 {
+    public const int Width = 1280;
+    public const int Height = 720;
+    public const string Title = "GoldSiege";
+
+    /// <summary>Longest frame the game is told about, in seconds: a stall never becomes a jump.</summary>
+    public const float MaxDelta = 0.1f;
+
+    /// <summary>Cap used when the game has not set <see cref="Application.TargetFrameRate"/>.</summary>
+    public const int DefaultFrameRate = 60;
+
+    public const int ExitOk = 0;
+    public const int ExitError = 1;
+    public const int ExitNoDisplay = 2;
+
     /// <summary>Returns the process exit code.</summary>
     public static int Run(World world, RunOptions options, FrameStats stats)
     {
-        _ = world;
-        _ = options;
-        _ = stats;
-        Console.Error.WriteLine("The window is not built yet; use --headless.");
-        return 2;
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(stats);
+        if (!DisplayPreflight.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine(DisplayPreflight.NoDisplayMessage(reason));
+            return ExitNoDisplay;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // AlwaysRun: without it raylib blocks in EndDrawing while minimised and the game would freeze.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(Width, Height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        var code = ExitOk;
+        var drawer = new RaylibDrawer(world.Log);
+        try
+        {
+            world.Drawer = drawer;
+            code = Loop(world, options, stats, drawer);
+        }
+        finally
+        {
+            world.Drawer = null;
+            drawer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    private static int Loop(World world, RunOptions options, FrameStats stats, RaylibDrawer drawer)
+    {
+        var input = new InputBridge();
+        var appliedCap = int.MinValue;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var closed = false;
+        while (true)
+        {
+            if (options.Frames > 0 && world.Clock.FrameCount >= options.Frames)
+            {
+                break;
+            }
+            if (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds)
+            {
+                break;
+            }
+            if (world.App.QuitRequested)
+            {
+                break;
+            }
+            if (Raylib.WindowShouldClose())
+            {
+                closed = true;
+                break;
+            }
+
+            var cap = options.Uncapped ? 0 : world.App.TargetFrameRate > 0 ? world.App.TargetFrameRate : DefaultFrameRate;
+            if (cap != appliedCap)
+            {
+                Raylib.SetTargetFPS(cap);
+                appliedCap = cap;
+            }
+
+            var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+            if (away != world.App.IsPaused)
+            {
+                if (away)
+                {
+                    input.ReleaseAll(world.Input);
+                }
+                world.App.SetPaused(away);
+            }
+            input.Poll(world.Input, new UiScaler(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = world.Clock.FrameCount == 0 ? 1f / (cap > 0 ? cap : DefaultFrameRate) : (float)Math.Clamp(now - last, 0, MaxDelta);
+            last = now;
+
+            stats.BeginFrame();
+            world.Step(delta);
+            stats.EndFrame();
+
+            // The latched keys stay readable until the next step; scripts reach these keys the same way.
+            if (world.Input.GetKeyDown(Key.F3))
+            {
+                drawer.Overlay.Visible = !drawer.Overlay.Visible;
+            }
+            if (world.Input.GetKeyDown(Key.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
+
+        var code = ExitOk;
+        if (options.ScreenshotPath is not null && !drawer.DrawAndCapture(world, options.ScreenshotPath))
+        {
+            code = ExitError;
+        }
+        world.App.NotifyQuit();
+        if (closed)
+        {
+            world.Log.Info("Window closed");
+        }
+        return code;
     }
 }

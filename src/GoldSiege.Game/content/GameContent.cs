@@ -10,5 +10,6 @@ public static class GameContent
     public static void Register(World world)
     {
         world.Scenes.Register("Sandbox", Scenes.SandboxScene.Build);
+        Scenes.StressScene.Register(world);
     }
 }

@@ -1,0 +1,129 @@
+using GoldSiege.Engine;
+using Raylib_cs;
+
+namespace GoldSiege.Desktop.Window;
+
+/// <summary>
+/// The window's <see cref="IFrameDrawer"/>: one raylib frame per engine frame (phase 9). The 3D view
+/// of <see cref="Camera.Main"/>, then the UI, then the F3 overlay. Presenting the frame also polls
+/// the window's events, which the host reads before the next step.
+/// </summary>
+internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
+{
+    private static readonly Color NoCamera = new(24, 26, 34, 255);
+    private readonly SceneCollector scene = new();
+    private readonly MeshLibrary meshes;
+    private readonly ShaderLibrary shaders;
+    private readonly TextureCache textures = new();
+    private readonly WorldPass world3d;
+    private readonly FontCache fonts;
+    private readonly FrameOverlay overlay = new();
+
+    public RaylibDrawer(GameLog log, string? shaderFolder = null, string? fontFolder = null)
+    {
+        Log = log;
+        meshes = new MeshLibrary();
+        shaders = new ShaderLibrary(shaderFolder ?? ShaderLibrary.DefaultFolder, log);
+        world3d = new WorldPass(meshes, shaders, textures);
+        fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
+    }
+
+    public GameLog Log { get; }
+
+    public FrameOverlay Overlay => overlay;
+
+    public FontCache Fonts => fonts;
+
+    /// <summary>Result of the last capture: null before any, else whether the PNG was written.</summary>
+    public bool? CaptureSucceeded { get; private set; }
+
+    public void Draw(World world)
+    {
+        overlay.Tick();
+        Raylib.BeginDrawing();
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing is seen; present only so the window keeps handling its events.
+            Raylib.EndDrawing();
+            return;
+        }
+        DrawContents(world);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the world's current state once more and saves it as a PNG (the window's size).</summary>
+    public bool DrawAndCapture(World world, string path)
+    {
+        world.Activate();
+        Raylib.BeginDrawing();
+        DrawContents(world);
+        Capture(path);
+        Raylib.EndDrawing();
+        return CaptureSucceeded == true;
+    }
+
+    private void DrawContents(World world)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        scene.Collect(world);
+        var camera = Camera.Main;
+        var objects = 0;
+        var draws = 0;
+        if (camera is not null)
+        {
+            Raylib.ClearBackground(GpuMath.ToColor(camera.Background.WithAlpha(1f)));
+            var view = ViewCamera.From(camera, width, height);
+            world3d.Draw(scene, view, world.Clock.GameTimeExact);
+            objects = world3d.Objects;
+            draws = world3d.DrawCalls;
+        }
+        else
+        {
+            Raylib.ClearBackground(NoCamera);
+        }
+        var ui = new UiScaler(width, height);
+        overlay.Draw(fonts, objects, draws, ui.Uniform);
+    }
+
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot '{full}' not saved: {e.Message}");
+            CaptureSucceeded = false;
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        CaptureSucceeded = ok;
+        if (ok)
+        {
+            Log.Info($"Screenshot saved: {full}");
+        }
+        else
+        {
+            Log.Error($"Screenshot '{full}' not saved: the image could not be written");
+        }
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        world3d.Dispose();
+        textures.Dispose();
+        shaders.Dispose();
+        meshes.Dispose();
+    }
+}

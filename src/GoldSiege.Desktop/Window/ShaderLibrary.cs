@@ -1,0 +1,111 @@
+using GoldSiege.Engine;
+using Raylib_cs;
+
+namespace GoldSiege.Desktop.Window;
+
+/// <summary>
+/// The drawer's shaders, read from Assets/Shaders beside the program. A stage that is missing or fails
+/// to compile leaves that shader on raylib's default one, with one log line; the instanced variants
+/// then fall back to one draw per object.
+/// </summary>
+internal sealed unsafe class ShaderLibrary : IDisposable
+{
+    private readonly List<ShaderProgram> loaded = [];
+
+    public ShaderLibrary(string folder, GameLog log)
+    {
+        Lit = Load(folder, log, "lit", "lit.vs", "lit.fs", instanced: false);
+        LitInstanced = Load(folder, log, "lit_instanced", "lit_instanced.vs", "lit_instanced.fs", instanced: true);
+        Unlit = Load(folder, log, "unlit", "lit.vs", "unlit.fs", instanced: false);
+        UnlitInstanced = Load(folder, log, "unlit_instanced", "lit_instanced.vs", "unlit_instanced.fs", instanced: true);
+        Dissolve = Load(folder, log, "dissolve", "lit.vs", "dissolve.fs", instanced: false);
+        Trail = Load(folder, log, "trail", "trail.vs", "trail.fs", instanced: false);
+        Shadow = Load(folder, log, "shadow", "shadow_instanced.vs", "shadow.fs", instanced: true);
+    }
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders");
+
+    public ShaderProgram Lit { get; }
+
+    public ShaderProgram LitInstanced { get; }
+
+    public ShaderProgram Unlit { get; }
+
+    public ShaderProgram UnlitInstanced { get; }
+
+    public ShaderProgram Dissolve { get; }
+
+    public ShaderProgram Trail { get; }
+
+    public ShaderProgram Shadow { get; }
+
+    public IReadOnlyList<ShaderProgram> All => loaded;
+
+    public static Shader DefaultShader => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
+    private ShaderProgram Load(string folder, GameLog log, string name, string vsFile, string fsFile, bool instanced)
+    {
+        ShaderProgram program;
+        var vs = Read(folder, vsFile);
+        var fs = Read(folder, fsFile);
+        if (vs is null || fs is null)
+        {
+            log.Warning($"Shader '{name}' has no source ({(vs is null ? vsFile : fsFile)} missing in {folder}); drawing with the default shader");
+            program = new ShaderProgram(name, DefaultShader, valid: false, instanced);
+        }
+        else
+        {
+            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            var ok = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            if (ok && instanced)
+            {
+                var attrib = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                if (attrib < 0)
+                {
+                    Raylib.UnloadShader(shader);
+                    ok = false;
+                }
+                else
+                {
+                    shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attrib;
+                }
+            }
+            if (!ok)
+            {
+                log.Warning($"Shader '{name}' failed to compile; drawing with the default shader");
+                program = new ShaderProgram(name, DefaultShader, valid: false, instanced);
+            }
+            else
+            {
+                program = new ShaderProgram(name, shader, valid: true, instanced);
+            }
+        }
+        loaded.Add(program);
+        return program;
+    }
+
+    private static string? Read(string folder, string file)
+    {
+        var path = Path.Combine(folder, file);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in loaded)
+        {
+            if (p.Valid)
+            {
+                Raylib.UnloadShader(p.Shader);
+            }
+        }
+        loaded.Clear();
+    }
+}

@@ -1,0 +1,313 @@
+using GoldSiege.Engine;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace GoldSiege.Desktop.Window;
+
+/// <summary>
+/// Draws the 3D scene: opaque lit and unlit objects of one mesh instanced in one call each, then
+/// textured and dissolving objects one by one, blob shadows, see-through objects back to front,
+/// and trails.
+/// </summary>
+internal sealed unsafe class WorldPass : IDisposable
+{
+    private const float OpaqueAlpha = 0.999f;
+
+    /// <summary>Objects whose bounding sphere is smaller than this on screen (radius, pixels) use the coarse mesh.</summary>
+    private const float FarPixels = 14f;
+    private static readonly Rgba DefaultEdge = new(1f, 0.55f, 0.12f);
+
+    private readonly MeshLibrary meshes;
+    private readonly ShaderLibrary shaders;
+    private readonly TextureCache textures;
+    private readonly TrailRibbons trails = new();
+    private readonly InstanceBatch[] litBatches;
+    private readonly InstanceBatch[] unlitBatches;
+    private readonly InstanceBatch shadowBatch = new();
+    private readonly List<SingleDraw> singles = new(64);
+    private readonly List<SingleDraw> transparent = new(64);
+    private readonly DepthComparer backToFront = new();
+    private RlMaterial material;
+
+    public WorldPass(MeshLibrary meshes, ShaderLibrary shaders, TextureCache textures)
+    {
+        this.meshes = meshes;
+        this.shaders = shaders;
+        this.textures = textures;
+        litBatches = new InstanceBatch[meshes.Count];
+        unlitBatches = new InstanceBatch[meshes.Count];
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            litBatches[i] = new InstanceBatch();
+            unlitBatches[i] = new InstanceBatch();
+        }
+        material = Raylib.LoadMaterialDefault();
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public int Objects { get; private set; }
+
+    public void Draw(SceneCollector scene, in ViewCamera camera, double gameTime)
+    {
+        DrawCalls = 0;
+        Objects = 0;
+        Sort(scene.Meshes, camera);
+        Begin(camera);
+        SetLight(scene.Light);
+        DrawBatches(litBatches, shaders.LitInstanced, shaders.Lit);
+        DrawBatches(unlitBatches, shaders.UnlitInstanced, shaders.Unlit);
+        for (var i = 0; i < singles.Count; i++)
+        {
+            DrawSingle(singles[i]);
+        }
+        DrawShadows();
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(backToFront);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparent.Count; i++)
+            {
+                DrawSingle(transparent[i]);
+            }
+            Rlgl.EnableDepthMask();
+        }
+        trails.Draw(scene.Trails, camera, shaders.Trail, gameTime);
+        DrawCalls += scene.Trails.Count;
+        Raylib.EndMode3D();
+    }
+
+    private void Sort(List<MeshRenderer> renderers, in ViewCamera camera)
+    {
+        for (var i = 0; i < litBatches.Length; i++)
+        {
+            litBatches[i].Clear();
+            unlitBatches[i].Clear();
+        }
+        shadowBatch.Clear();
+        singles.Clear();
+        transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var node = r.Node;
+            var position = node.Position;
+            var scale = node.LossyScale;
+            var m = r.SharedMaterial;
+            var kind = m?.Shader ?? ShaderKind.Lit;
+            var color = m?.Color ?? Rgba.White;
+            var texture = m?.MainTexture;
+            var offset = m?.GetTextureOffset("_MainTex") ?? Vec2.Zero;
+            if (r.CastShadows && r.Mesh != PrimitiveMesh.Plane && kind != ShaderKind.Trail)
+            {
+                AddShadow(r.Mesh, position, scale, kind == ShaderKind.Dissolve ? 1f - m!.GetFloat("_DissolveAmount") : color.A, camera);
+            }
+            var extent = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!camera.SphereVisible(position, PrimitiveMeshes.BoundingRadius(r.Mesh) * extent))
+            {
+                continue;
+            }
+            var model = GpuMath.Model(position, node.Rotation, scale);
+            var far = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position)) < FarPixels;
+            var mesh = MeshLibrary.Slot(r.Mesh, far);
+            Objects++;
+            var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
+            if (plain && kind == ShaderKind.Lit)
+            {
+                litBatches[mesh].Add(GpuMath.WithPackedColor(model, color));
+                continue;
+            }
+            if (plain && kind == ShaderKind.Unlit)
+            {
+                unlitBatches[mesh].Add(GpuMath.WithPackedColor(model, color));
+                continue;
+            }
+            var draw = new SingleDraw(model, r.Mesh, kind, color, texture, offset, m, camera.Depth(position));
+            if (color.A < OpaqueAlpha || kind == ShaderKind.Trail)
+            {
+                transparent.Add(draw);
+            }
+            else
+            {
+                singles.Add(draw);
+            }
+        }
+    }
+
+    private void AddShadow(PrimitiveMesh mesh, Vec3 position, Vec3 scale, float opacity, in ViewCamera camera)
+    {
+        // The blob lies on the ground plane (y = 0), fades as the caster rises and grows a little.
+        var bottom = position.Y - 0.5f * MathF.Abs(scale.Y);
+        if (bottom < -0.25f || opacity <= 0.02f)
+        {
+            return;
+        }
+        var lift = MathF.Max(bottom, 0f);
+        var strength = 0.5f * Math.Clamp(1f - lift / 5f, 0f, 1f) * Math.Clamp(opacity, 0f, 1f);
+        if (strength < 0.02f)
+        {
+            return;
+        }
+        var radius = PrimitiveMeshes.FootprintRadius(mesh) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1.15f + lift * 0.1f);
+        var centre = new Vec3(position.X, 0.015f, position.Z);
+        if (!camera.SphereVisible(centre, radius))
+        {
+            return;
+        }
+        var model = GpuMath.Model(centre, Quat.Identity, new Vec3(radius * 2f, 1f, radius * 2f));
+        shadowBatch.Add(GpuMath.WithPackedColor(model, new Rgba(0, 0, 0, strength)));
+    }
+
+    private static void Begin(in ViewCamera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(camera.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(camera.View);
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetLight(DirectionalLight? light)
+    {
+        Vector3 dir, color, ambient;
+        if (light is not null)
+        {
+            var f = light.Node.Forward;
+            dir = f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : -Vector3.UnitY;
+            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
+        }
+        else
+        {
+            dir = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+            color = new Vector3(0.8f);
+            ambient = new Vector3(0.45f);
+        }
+        foreach (var p in shaders.All)
+        {
+            p.Set(p.LightDir, dir);
+            p.Set(p.LightColor, color);
+            p.Set(p.Ambient, ambient);
+        }
+        shaders.Shadow.Set(shaders.Shadow.ShadowColor, new Vector3(0.02f, 0.03f, 0.08f));
+    }
+
+    private void DrawBatches(InstanceBatch[] batches, ShaderProgram instanced, ShaderProgram single)
+    {
+        for (var mesh = 0; mesh < batches.Length; mesh++)
+        {
+            var batch = batches[mesh];
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+            if (instanced.Instanced)
+            {
+                Use(instanced, TextureCache.White, Color.White);
+                fixed (Matrix4x4* p = batch.Items)
+                {
+                    Raylib.DrawMeshInstanced(meshes[mesh], material, p, batch.Count);
+                }
+                DrawCalls++;
+                continue;
+            }
+            // The instanced shader did not compile: one draw per object with the plain one.
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var m = batch.Items[i];
+                var color = new Rgba(m.M41, m.M42, m.M43, m.M44);
+                m.M41 = m.M42 = m.M43 = 0;
+                m.M44 = 1;
+                Use(single, TextureCache.White, GpuMath.ToColor(color));
+                single.Set(single.Tint, GpuMath.ToVector(color));
+                single.Set(single.TexOffset, Vector2.Zero);
+                Raylib.DrawMesh(meshes[mesh], material, m);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawSingle(in SingleDraw d)
+    {
+        var program = d.Kind switch
+        {
+            ShaderKind.Unlit or ShaderKind.Trail => shaders.Unlit,
+            ShaderKind.Dissolve => shaders.Dissolve,
+            _ => shaders.Lit,
+        };
+        Use(program, textures.Get(d.Texture), GpuMath.ToColor(d.Color));
+        program.Set(program.Tint, GpuMath.ToVector(d.Color));
+        program.Set(program.TexOffset, d.Offset);
+        var doubleSided = false;
+        if (d.Kind == ShaderKind.Dissolve && d.Material is not null)
+        {
+            var amount = d.Material.GetFloat("_DissolveAmount");
+            if (amount >= 1f)
+            {
+                return;
+            }
+            var edge = d.Material.HasProperty("_EdgeColor") ? d.Material.GetColor("_EdgeColor") : DefaultEdge;
+            var width = d.Material.HasProperty("_EdgeWidth") ? d.Material.GetFloat("_EdgeWidth") : 0.08f;
+            program.Set(program.Dissolve, amount);
+            program.Set(program.EdgeColor, new Vector3(edge.R, edge.G, edge.B));
+            program.Set(program.EdgeWidth, MathF.Max(width, 0.001f));
+            // Holes show the inside rather than the background.
+            doubleSided = amount > 0f;
+        }
+        if (doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        Raylib.DrawMesh(meshes[d.Mesh], material, d.Model);
+        DrawCalls++;
+        if (doubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (shadowBatch.Count == 0 || !shaders.Shadow.Instanced)
+        {
+            return;
+        }
+        Use(shaders.Shadow, TextureCache.White, Color.White);
+        Rlgl.DisableDepthMask();
+        fixed (Matrix4x4* p = shadowBatch.Items)
+        {
+            Raylib.DrawMeshInstanced(meshes[PrimitiveMesh.Plane], material, p, shadowBatch.Count);
+        }
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private void Use(ShaderProgram program, Texture2D texture, Color color)
+    {
+        material.Shader = program.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+    }
+
+    public void Dispose()
+    {
+        if (material.Maps != null)
+        {
+            // The shaders and textures belong to their libraries; only the maps are ours.
+            Raylib.MemFree(material.Maps);
+            material.Maps = null;
+        }
+    }
+
+    private readonly record struct SingleDraw(
+        Matrix4x4 Model, PrimitiveMesh Mesh, ShaderKind Kind, Rgba Color, Texture? Texture, Vec2 Offset, Engine.Material? Material, float Depth);
+
+    private sealed class DepthComparer : IComparer<SingleDraw>
+    {
+        public int Compare(SingleDraw a, SingleDraw b) => b.Depth.CompareTo(a.Depth);
+    }
+}
