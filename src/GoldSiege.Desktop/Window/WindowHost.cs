@@ -96,6 +96,7 @@ public static class WindowHost
                 {
                     input.ReleaseAll(world.Input);
                 }
+                world.Log.Info(away ? "Window lost focus: paused" : "Window back in focus: resumed");
                 world.App.SetPaused(away);
             }
             input.Poll(world.Input, new UiScaler(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));

@@ -1,0 +1,28 @@
+namespace GoldSiege.Desktop.Tests.Window;
+
+/// <summary>
+/// A test that needs an X display: skipped, with the reason, only when there is neither a display nor
+/// Xvfb (or, for tests that drive the X server, no xdotool).
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (VirtualDisplay.Unavailable is { } why)
+        {
+            Skip = why;
+        }
+    }
+
+    public bool NeedsXdotool
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && VirtualDisplay.FindOnPath("xdotool") is null)
+            {
+                Skip = "xdotool is not installed (apt-get install -y xdotool); it drives input through the X server";
+            }
+        }
+    }
+}

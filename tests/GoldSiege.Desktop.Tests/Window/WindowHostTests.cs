@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace GoldSiege.Desktop.Tests.Window;
+
+/// <summary>The real program in a real window on the (virtual) display.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowHostTests(VirtualDisplay display)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    // The F3 overlay's frame is drawn in this yellow at the top-left corner.
+    private static bool OverlayYellow(byte r, byte g, byte b) => r > 230 && g > 190 && g < 230 && b < 110;
+
+    private static bool SkyBlue(byte r, byte g, byte b) => b > 200 && r < 170 && g > 150;
+
+    [WindowFact]
+    public void Stress_scene_draws_a_full_window_screenshot_and_reports_its_frames()
+    {
+        using var tmp = new TempFolder();
+        var run = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("stress.png"), "--report", tmp.File("r.json"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Load(tmp.File("stress.png"));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the frame looks blank");
+        // Sky (the camera's background) above the field, lit props and ground below.
+        Assert.True(png.Count(0, 0, 1280, 100, SkyBlue) > 1280 * 100 * 9 / 10, "the top of the frame is not sky");
+        Assert.True(png.Count(0, 400, 1280, 320, SkyBlue) < 1280 * 320 / 20, "the field is missing");
+        using var report = JsonDocument.Parse(File.ReadAllText(tmp.File("r.json")));
+        Assert.Equal("window", report.RootElement.GetProperty("mode").GetString());
+        Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal("Stress", report.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(0, report.RootElement.GetProperty("errors").GetArrayLength());
+    }
+
+    [WindowFact]
+    public void A_relative_screenshot_path_is_taken_from_the_working_folder_and_its_folders_are_made()
+    {
+        using var tmp = new TempFolder();
+        var run = GameRun.Run(display.Display, tmp.Path, "--scene", "Sandbox", "--frames", "5", "--screenshot", Path.Combine("shots", "nested", "a.png"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Load(Path.Combine(tmp.Path, "shots", "nested", "a.png"));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+    }
+
+    [WindowFact]
+    public void A_key_from_the_input_script_toggles_the_overlay_like_a_real_key()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("keys.txt"), "f5 key F3\n");
+        var withKey = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("on.png"));
+        Assert.True(withKey.ExitCode == 0, withKey.ToString());
+        var without = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("off.png"));
+        Assert.True(without.ExitCode == 0, without.ToString());
+        Assert.True(PngImage.Load(tmp.File("on.png")).Count(0, 0, 400, 120, OverlayYellow) > 300, "no overlay after F3");
+        Assert.True(PngImage.Load(tmp.File("off.png")).Count(0, 0, 400, 120, OverlayYellow) < 20, "overlay shown without F3");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_key_pressed_through_the_X_server_reaches_the_game()
+    {
+        var xdotool = VirtualDisplay.FindOnPath("xdotool");
+        using var tmp = new TempFolder();
+        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
+        using (var x = new XClient(display.Display))
+        {
+            var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
+            Assert.NotEqual(0UL, window);
+            Thread.Sleep(1500);
+            Xdotool(xdotool!, display.Display, "mousemove", "--window", window.ToString(), "640", "360");
+            // Held for well over two frames: a press and release inside one frame would be lost.
+            Xdotool(xdotool!, display.Display, "keydown", "F3");
+            Thread.Sleep(150);
+            Xdotool(xdotool!, display.Display, "keyup", "F3");
+        }
+        var run = GameRun.Finish(p, tmp.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(PngImage.Load(tmp.File("x.png")).Count(0, 0, 400, 120, OverlayYellow) > 300, "the X key press did not toggle the overlay");
+    }
+
+    [WindowFact]
+    public void Closing_the_window_raises_quit_and_flushes_the_preferences()
+    {
+        using var tmp = new TempFolder();
+        var watch = Stopwatch.StartNew();
+        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Stress", "--seconds", "60"]);
+        using (var x = new XClient(display.Display))
+        {
+            var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
+            Assert.NotEqual(0UL, window);
+            Thread.Sleep(1000);
+            x.RequestClose(window);
+        }
+        var run = GameRun.Finish(p, tmp.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(45), "the close request did not end the run");
+        Assert.Contains("Window closed", run.LogText, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "prefs.json")), "preferences were not flushed on quit");
+    }
+
+    [WindowFact]
+    public void Losing_and_regaining_focus_raises_pause_and_resume_while_the_loop_runs_on()
+    {
+        using var tmp = new TempFolder();
+        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Sandbox", "--seconds", "5", "--report", tmp.File("r.json")]);
+        using (var x = new XClient(display.Display))
+        {
+            var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
+            Assert.NotEqual(0UL, window);
+            Thread.Sleep(1200);
+            x.Focus(x.Root);
+            Thread.Sleep(800);
+            x.Focus(window);
+        }
+        var run = GameRun.Finish(p, tmp.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var log = run.LogText;
+        var paused = log.IndexOf("paused", StringComparison.Ordinal);
+        var resumed = log.IndexOf("resumed", paused + 1, StringComparison.Ordinal);
+        Assert.True(paused >= 0 && resumed > paused, log);
+        using var report = JsonDocument.Parse(File.ReadAllText(tmp.File("r.json")));
+        Assert.True(report.RootElement.GetProperty("frames").GetInt32() > 100, "the loop stalled");
+    }
+
+    [WindowFact]
+    public void A_shader_that_does_not_compile_falls_back_with_one_log_line()
+    {
+        using var tmp = new TempFolder();
+        var program = GameRun.CopyProgram(Directory.CreateDirectory(tmp.File("program")).FullName);
+        File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "lit_instanced.fs"), "#version 330\nthis is not glsl;\n");
+        var data = Directory.CreateDirectory(tmp.File("data")).FullName;
+        var p = GameRun.Start(display.Display, data, ["--scene", "Stress", "--frames", "10", "--screenshot", tmp.File("s.png")], program);
+        var run = GameRun.Finish(p, data, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = run.Stderr.Split('\n').Where(l => l.Contains("Shader", StringComparison.Ordinal)).ToList();
+        Assert.True(lines.Count == 1, run.ToString());
+        Assert.Contains("lit_instanced", lines[0], StringComparison.Ordinal);
+        // Drawn one by one with the plain lit shader: the field is still there.
+        Assert.True(PngImage.Load(tmp.File("s.png")).DistinctColours() > 200);
+    }
+
+    [WindowFact]
+    public void A_missing_font_falls_back_to_the_built_in_one()
+    {
+        using var tmp = new TempFolder();
+        var program = GameRun.CopyProgram(Directory.CreateDirectory(tmp.File("program")).FullName);
+        File.Delete(Path.Combine(program, "Assets", "DejaVuSans.ttf"));
+        File.Delete(Path.Combine(program, "Assets", "DejaVuSans-Bold.ttf"));
+        File.WriteAllText(tmp.File("keys.txt"), "f3 key F3\n");
+        var data = Directory.CreateDirectory(tmp.File("data")).FullName;
+        var p = GameRun.Start(display.Display, data, ["--scene", "Stress", "--frames", "15", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("s.png")], program);
+        var run = GameRun.Finish(p, data, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains("DejaVuSans.ttf", StringComparison.Ordinal) && l.Contains("built-in", StringComparison.Ordinal));
+        Assert.True(PngImage.Load(tmp.File("s.png")).Count(0, 0, 400, 120, OverlayYellow) > 300, "the overlay did not draw with the built-in font");
+    }
+
+    private static void Xdotool(string path, string displayName, params string[] args)
+    {
+        var psi = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["DISPLAY"] = displayName;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
+    }
+}

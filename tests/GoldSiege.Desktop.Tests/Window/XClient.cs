@@ -1,0 +1,133 @@
+using System.Runtime.InteropServices;
+
+namespace GoldSiege.Desktop.Tests.Window;
+
+/// <summary>
+/// A minimal Xlib client for what a window manager would do to the game's window: find it by title,
+/// send it the close request (WM_DELETE_WINDOW) and move the keyboard focus away and back.
+/// </summary>
+public sealed partial class XClient : IDisposable
+{
+    private const int ClientMessage = 33;
+    private const int RevertToParent = 2;
+    private readonly IntPtr display;
+
+    public XClient(string displayName)
+    {
+        display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"cannot open display {displayName}");
+        }
+    }
+
+    public ulong Root => XDefaultRootWindow(display);
+
+    /// <summary>Polls the top-level windows until one has the title, or returns 0 after the timeout.</summary>
+    public ulong WaitForWindow(string title, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var w = Find(Root, title, depth: 2);
+            if (w != 0)
+            {
+                return w;
+            }
+            Thread.Sleep(50);
+        }
+        return 0;
+    }
+
+    public void RequestClose(ulong window)
+    {
+        var ev = new byte[192];
+        var protocols = XInternAtom(display, "WM_PROTOCOLS", false);
+        var delete = XInternAtom(display, "WM_DELETE_WINDOW", false);
+        BitConverter.TryWriteBytes(ev.AsSpan(0), ClientMessage);
+        BitConverter.TryWriteBytes(ev.AsSpan(32), window);
+        BitConverter.TryWriteBytes(ev.AsSpan(40), protocols);
+        BitConverter.TryWriteBytes(ev.AsSpan(48), 32);
+        BitConverter.TryWriteBytes(ev.AsSpan(56), delete);
+        _ = XSendEvent(display, window, false, 0, ev);
+        _ = XFlush(display);
+    }
+
+    public void Focus(ulong window)
+    {
+        _ = XSetInputFocus(display, window, RevertToParent, 0);
+        _ = XFlush(display);
+    }
+
+    private ulong Find(ulong parent, string title, int depth)
+    {
+        if (XQueryTree(display, parent, out _, out _, out var children, out var count) == 0)
+        {
+            return 0;
+        }
+        try
+        {
+            for (var i = 0; i < (int)count; i++)
+            {
+                var child = (ulong)Marshal.ReadInt64(children, i * 8);
+                if (XFetchName(display, child, out var namePtr) != 0 && namePtr != IntPtr.Zero)
+                {
+                    var name = Marshal.PtrToStringUTF8(namePtr);
+                    _ = XFree(namePtr);
+                    if (name == title)
+                    {
+                        return child;
+                    }
+                }
+                if (depth > 1)
+                {
+                    var found = Find(child, title, depth - 1);
+                    if (found != 0)
+                    {
+                        return found;
+                    }
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero)
+            {
+                _ = XFree(children);
+            }
+        }
+    }
+
+    public void Dispose() => _ = XCloseDisplay(display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, ulong window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long mask, byte[] ev);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(IntPtr display, ulong window, int revertTo, ulong time);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFetchName(IntPtr display, ulong window, out IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+}
