@@ -39,7 +39,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     public ShaderProgram Shadow { get; }
 
-    public IReadOnlyList<ShaderProgram> All => loaded;
+    /// <summary>Every program, fallbacks included (a list, so walking it per frame does not allocate).</summary>
+    public List<ShaderProgram> All => loaded;
 
     public static Shader DefaultShader => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 

@@ -187,8 +187,10 @@ internal sealed unsafe class WorldPass : IDisposable
             color = new Vector3(0.8f);
             ambient = new Vector3(0.45f);
         }
-        foreach (var p in shaders.All)
+        var all = shaders.All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var p = all[i];
             p.Set(p.LightDir, dir);
             p.Set(p.LightColor, color);
             p.Set(p.Ambient, ambient);

@@ -14,6 +14,19 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
+    /// <summary>The test starts its own Xvfb (a screen of a different size).</summary>
+    public bool NeedsXvfb
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && VirtualDisplay.XvfbPath is null)
+            {
+                Skip = "Xvfb is not installed (apt-get install -y xvfb); the test needs a screen of its own";
+            }
+        }
+    }
+
     public bool NeedsXdotool
     {
         get => false;

@@ -25,7 +25,7 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the frame looks blank");
         // Sky (the camera's background) above the field, lit props and ground below.
         Assert.True(png.Count(0, 0, 1280, 100, SkyBlue) > 1280 * 100 * 9 / 10, "the top of the frame is not sky");
-        Assert.True(png.Count(0, 400, 1280, 320, SkyBlue) < 1280 * 320 / 20, "the field is missing");
+        Assert.True(png.Count(320, 400, 640, 320, SkyBlue) < 640 * 320 / 20, "the field is missing");
         using var report = JsonDocument.Parse(File.ReadAllText(tmp.File("r.json")));
         Assert.Equal("window", report.RootElement.GetProperty("mode").GetString());
         Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt32());
@@ -153,6 +153,32 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Single(run.Stderr.Split('\n'), l => l.Contains("DejaVuSans.ttf", StringComparison.Ordinal) && l.Contains("built-in", StringComparison.Ordinal));
         Assert.True(PngImage.Load(tmp.File("s.png")).Count(0, 0, 400, 120, OverlayYellow) > 300, "the overlay did not draw with the built-in font");
+    }
+
+    [WindowFact(NeedsXvfb = true)]
+    public void F11_fills_the_screen_and_the_frame_follows_the_new_size()
+    {
+        using var tmp = new TempFolder();
+        var screen = VirtualDisplay.Start(VirtualDisplay.XvfbPath!, "1600x900x24", out var xvfb);
+        try
+        {
+            File.WriteAllText(tmp.File("keys.txt"), "f10 key F11\n");
+            var full = GameRun.Run(screen, tmp.Path, "--scene", "Stress", "--frames", "40", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("full.png"));
+            Assert.True(full.ExitCode == 0, full.ToString());
+            var windowed = GameRun.Run(screen, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("windowed.png"));
+            Assert.True(windowed.ExitCode == 0, windowed.ToString());
+            var a = PngImage.Load(tmp.File("full.png"));
+            var b = PngImage.Load(tmp.File("windowed.png"));
+            Assert.Equal((1600, 900), (a.Width, a.Height));
+            Assert.Equal((1280, 720), (b.Width, b.Height));
+            Assert.True(a.Count(0, 0, 1600, 60, SkyBlue) > 1600 * 60 * 9 / 10, "the enlarged frame is not drawn to its top");
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+            xvfb.Dispose();
+        }
     }
 
     private static void Xdotool(string path, string displayName, params string[] args)

@@ -20,8 +20,8 @@ public static class StressScene
         var rng = world.Random;
 
         var cameraNode = new SceneNode("Main Camera");
-        cameraNode.Position = new Vec3(0f, 34f, -52f);
-        cameraNode.LookAt(new Vec3(0f, 0f, 2f));
+        cameraNode.Position = new Vec3(0f, 50f, -54f);
+        cameraNode.LookAt(new Vec3(0f, 0f, -3f));
         cameraNode.AddComponent(new Camera { FieldOfView = 50f, Background = new Rgba(0.55f, 0.72f, 0.92f) });
 
         var sun = new SceneNode("Sun");
