@@ -131,11 +131,11 @@ public static class Icons
         var guard = Rgba.FromHex("#C9962B");
         var grip = Rgba.FromHex("#6B3E1E");
         // Blade from the lower left to the upper right.
-        p.Polygon(steelDark, 20 * s, 40 * s, 50 * s, 8 * s, 57 * s, 7 * s, 56 * s, 14 * s, 24 * s, 44 * s);
-        p.Polygon(steel, 20 * s, 40 * s, 50 * s, 8 * s, 57 * s, 7 * s, 22 * s, 42 * s);
-        p.Line(14 * s, 34 * s, 30 * s, 50 * s, 6 * s, guard);
-        p.Line(10 * s, 54 * s, 20 * s, 44 * s, 6 * s, grip);
-        p.Circle(8.5f * s, 55.5f * s, 4.5f * s, guard);
+        p.Polygon(steelDark, 18 * s, 38 * s, 48 * s, 7 * s, 58 * s, 6 * s, 57 * s, 16 * s, 26 * s, 46 * s);
+        p.Polygon(steel, 18 * s, 38 * s, 48 * s, 7 * s, 58 * s, 6 * s, 22 * s, 42 * s);
+        p.Line(13 * s, 33 * s, 31 * s, 51 * s, 7 * s, guard);
+        p.Line(10 * s, 54 * s, 20 * s, 44 * s, 7 * s, grip);
+        p.Circle(8.5f * s, 55.5f * s, 5f * s, guard);
     }
 
     private static void PaintTornado(TexturePainter p, float s)

@@ -7,6 +7,7 @@ namespace GoldSiege.Engine;
 /// group controls that axis: a layout element's, a text's measured size, else its own), the block and
 /// each child are placed by <see cref="ChildAlignment"/>. Force-expand gives the spare main-axis space
 /// to the children equally (their cells when not controlled) and stretches them across the cross axis.
+/// Controlled sizes that do not fit shrink in proportion until they do.
 /// </summary>
 public abstract class LayoutGroup : UiComponent
 {

@@ -10,8 +10,8 @@ public abstract class UiComponent : Behaviour
     {
     }
 
-    /// <summary>The node's rect (added when the widget woke), or null before that.</summary>
-    public RectTransform? RectTransform => NodeOrNull?.GetComponent<RectTransform>();
+    /// <summary>The node's rect; added now if the node has none yet (also while building, before the widget wakes).</summary>
+    public RectTransform RectTransform => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
     protected internal sealed override void Awake()
     {

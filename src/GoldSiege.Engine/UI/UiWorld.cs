@@ -617,6 +617,18 @@ public sealed class UiWorld
             total += horizontal ? size.X : size.Y;
         }
         var spare = contentMain - total;
+        if (controlMain && spare < 0f)
+        {
+            // Controlled sizes that do not fit shrink in proportion until they do.
+            var sizes = total - group.Spacing * (n - 1);
+            var fit = sizes > 0f ? MathF.Max(contentMain - group.Spacing * (n - 1), 0f) / sizes : 0f;
+            for (var i = 0; i < n; i++)
+            {
+                var crt = groupScratch[i];
+                crt.DrivenSize = horizontal ? crt.DrivenSize with { X = crt.DrivenSize.X * fit } : crt.DrivenSize with { Y = crt.DrivenSize.Y * fit };
+            }
+            spare = 0f;
+        }
         var share = expandMain && spare > 0f ? spare / n : 0f;
         var cursor = (horizontal ? content.X : content.Y) + (share > 0f ? 0f : spare * alignMain);
         for (var i = 0; i < n; i++)
