@@ -6,7 +6,8 @@ namespace GoldSiege.Desktop.Window;
 /// <summary>
 /// Feeds raylib's keyboard and mouse into the engine's input queue once per frame. Key presses come
 /// from raylib's key queue, so a key pressed and released between two frames still arrives; the
-/// engine's latch then shows it pressed for one frame. The left mouse button is the pointer (a touch).
+/// engine's latch then shows it pressed for one frame. The left mouse button is the pointer (a touch),
+/// in UI reference pixels (window pixels over the UI scale), where the engine's layout hit-tests it.
 /// </summary>
 internal sealed class InputBridge
 {
@@ -14,7 +15,7 @@ internal sealed class InputBridge
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool pointerHeld;
 
-    public void Poll(InputState input, UiScaler scaler)
+    public void Poll(InputState input, UiWorld ui)
     {
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -36,7 +37,7 @@ internal sealed class InputBridge
         }
 
         var window = Raylib.GetMousePosition();
-        var pointer = scaler.ToReference(window);
+        var pointer = ui.ScreenToReference(window);
         var moved = Raylib.GetMouseDelta() != Vector2.Zero || !float.IsNaN(lastPointer.X) && pointer != lastPointer;
         if (moved)
         {

@@ -11,13 +11,13 @@ namespace GoldSiege.Desktop.Window;
 internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
 {
     private static readonly Color NoCamera = new(24, 26, 34, 255);
-    private readonly SceneCollector scene = new();
     private readonly MeshLibrary meshes;
     private readonly ShaderLibrary shaders;
     private readonly TextureCache textures = new();
     private readonly WorldPass world3d;
     private readonly FontCache fonts;
     private readonly FrameOverlay overlay = new();
+    private readonly UiPass ui;
 
     public RaylibDrawer(GameLog log, string? shaderFolder = null, string? fontFolder = null)
     {
@@ -26,7 +26,12 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         shaders = new ShaderLibrary(shaderFolder ?? ShaderLibrary.DefaultFolder, log);
         world3d = new WorldPass(meshes, shaders, textures);
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
+        ui = new UiPass(fonts, textures);
+        Metrics = new FontMetrics(fonts);
     }
+
+    /// <summary>What the engine's text layout measures with, so laid-out text fits the drawn glyphs.</summary>
+    public IFontMetrics Metrics { get; }
 
     public GameLog Log { get; }
 
@@ -66,15 +71,15 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        scene.Collect(world);
-        var camera = Camera.Main;
+        var scene = RenderWorld.Of(world);
+        var camera = scene.MainCamera;
         var objects = 0;
         var draws = 0;
         if (camera is not null)
         {
             Raylib.ClearBackground(GpuMath.ToColor(camera.Background.WithAlpha(1f)));
             var view = ViewCamera.From(camera, width, height);
-            world3d.Draw(scene, view, world.Clock.GameTimeExact);
+            world3d.Draw(scene, view);
             objects = world3d.Objects;
             draws = world3d.DrawCalls;
         }
@@ -82,8 +87,8 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         {
             Raylib.ClearBackground(NoCamera);
         }
-        var ui = new UiScaler(width, height);
-        overlay.Draw(fonts, objects, draws, ui.Uniform);
+        ui.Draw(world.Ui.DrawItems);
+        overlay.Draw(fonts, objects, draws + ui.Items, MathF.Max(world.Ui.ScaleFactor, 0.5f));
     }
 
     private void Capture(string path)

@@ -21,6 +21,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Dissolve = Load(folder, log, "dissolve", "lit.vs", "dissolve.fs", instanced: false);
         Trail = Load(folder, log, "trail", "trail.vs", "trail.fs", instanced: false);
         Shadow = Load(folder, log, "shadow", "shadow_instanced.vs", "shadow.fs", instanced: true);
+        Sprite = Load(folder, log, "sprite", "lit.vs", "sprite.fs", instanced: false);
     }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders");
@@ -38,6 +39,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public ShaderProgram Trail { get; }
 
     public ShaderProgram Shadow { get; }
+
+    public ShaderProgram Sprite { get; }
 
     /// <summary>Every program, fallbacks included (a list, so walking it per frame does not allocate).</summary>
     public List<ShaderProgram> All => loaded;

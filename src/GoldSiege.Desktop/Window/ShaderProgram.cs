@@ -23,6 +23,10 @@ internal sealed unsafe class ShaderProgram
         EdgeColor = Location("edgeColor");
         EdgeWidth = Location("edgeWidth");
         ShadowColor = Location("shadowColor");
+        MaskMode = Location("maskMode");
+        MaskInverse = Location("maskInverse");
+        MaskSize = Location("maskSize");
+        MaskCutoff = Location("maskCutoff");
     }
 
     public string Name { get; }
@@ -52,6 +56,30 @@ internal sealed unsafe class ShaderProgram
     public int EdgeWidth { get; }
 
     public int ShadowColor { get; }
+
+    public int MaskMode { get; }
+
+    public int MaskInverse { get; }
+
+    public int MaskSize { get; }
+
+    public int MaskCutoff { get; }
+
+    public void Set(int location, int value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+        }
+    }
+
+    public void Set(int location, Matrix4x4 value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValueMatrix(Shader, location, value);
+        }
+    }
 
     public void Set(int location, float value)
     {

@@ -38,7 +38,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = texture.Width,

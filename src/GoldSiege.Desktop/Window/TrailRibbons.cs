@@ -4,97 +4,83 @@ using Raylib_cs;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// Keeps each trail's recent world positions (sampled once per drawn frame, in game time) and draws
-/// them as camera-facing ribbons that taper and fade with age.
+/// Draws each trail's points (laid by the engine) as a camera-facing ribbon: width and colour run
+/// from the head's to the tail's by age; the material's texture repeats along it.
 /// </summary>
-internal sealed class TrailRibbons
+internal static class TrailRibbons
 {
-    private const int Capacity = 64;
-    private const float MinSpacing = 0.03f;
-    private readonly Dictionary<TrailRenderer, History> histories = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<History> spare = new();
-    private readonly List<TrailRenderer> stale = [];
-    private long frame;
-
-    public int Segments { get; private set; }
-
-    public void Draw(List<TrailRenderer> trails, in ViewCamera camera, ShaderProgram shader, double now)
+    public static int Draw(ReadOnlySpan<TrailRenderer> trails, in ViewCamera camera, ShaderProgram shader, TextureCache textures)
     {
-        frame++;
-        Segments = 0;
-        if (trails.Count == 0 && histories.Count == 0)
+        if (trails.Length == 0)
         {
-            return;
+            return 0;
         }
+        var drawn = 0;
         Raylib.BeginShaderMode(shader.Shader);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < trails.Count; i++)
+        for (var t = 0; t < trails.Length; t++)
         {
-            var trail = trails[i];
-            if (!histories.TryGetValue(trail, out var h))
+            var trail = trails[t];
+            var points = trail.Points;
+            if (points.Length < 2)
             {
-                // PERF: one history per trail, recycled when the trail goes away.
-                h = spare.Count > 0 ? spare.Pop() : new History();
-                h.Reset();
-                histories[trail] = h;
+                continue;
             }
-            if (h.LastFrame != frame - 1)
+            var material = trail.SharedMaterial;
+            var tint = material?.Color ?? Rgba.White;
+            var texture = textures.Get(material?.MainTexture);
+            var offset = material?.GetTextureOffset("_MainTex") ?? Vec2.Zero;
+            var life = MathF.Max(trail.TrailTime, 1e-3f);
+            var repeat = MathF.Max(trail.TextureLength, 1e-3f);
+            Rlgl.CheckRenderBatchLimit(points.Length * 6);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture.Id);
+            Vec3 prevLeft = default, prevRight = default;
+            Color prevColor = default;
+            float prevU = 0, along = 0;
+            // From the head (newest, last) back to the tail, so the texture starts at the node.
+            for (var i = points.Length - 1; i >= 0; i--)
             {
-                h.Reset();
+                var p = points[i].Position;
+                if (i < points.Length - 1)
+                {
+                    along += Vec3.Distance(p, points[i + 1].Position);
+                }
+                var ahead = points[Math.Min(i + 1, points.Length - 1)].Position;
+                var behind = points[Math.Max(i - 1, 0)].Position;
+                var side = Vec3.Cross(ahead - behind, camera.Position - p);
+                var len = side.Length();
+                side = len > 1e-6f ? side / len : camera.Right;
+                var f = Math.Clamp(points[i].Age / life, 0f, 1f);
+                var half = MathUtil.Lerp(trail.Width, trail.EndWidth, f) * 0.5f;
+                var color = GpuMath.ToColor(Rgba.Lerp(trail.StartColor, trail.EndColor, f) * tint);
+                var u = along / repeat + offset.X;
+                var left = p + side * half;
+                var right = p - side * half;
+                if (i < points.Length - 1)
+                {
+                    Vertex(prevLeft, prevU, 0, prevColor);
+                    Vertex(prevRight, prevU, 1, prevColor);
+                    Vertex(right, u, 1, color);
+                    Vertex(prevLeft, prevU, 0, prevColor);
+                    Vertex(right, u, 1, color);
+                    Vertex(left, u, 0, color);
+                }
+                prevLeft = left;
+                prevRight = right;
+                prevColor = color;
+                prevU = u;
             }
-            h.LastFrame = frame;
-            var life = MathF.Max(trail.TrailTime, 0.01f);
-            h.Sample(trail.Node.Position, now, life);
-            DrawRibbon(h, trail, camera, now, life);
+            Rlgl.End();
+            drawn++;
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndShaderMode();
-        if (frame % 120 == 0)
-        {
-            Sweep();
-        }
-    }
-
-    private void DrawRibbon(History h, TrailRenderer trail, in ViewCamera camera, double now, float life)
-    {
-        if (h.Count < 2)
-        {
-            return;
-        }
-        var color = GpuMath.ToColor(trail.SharedMaterial?.Color ?? Rgba.White);
-        Rlgl.CheckRenderBatchLimit(h.Count * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        Vec3 prevLeft = default, prevRight = default;
-        float prevAge = 0;
-        for (var i = 0; i < h.Count; i++)
-        {
-            var p = h.Point(i);
-            var tangent = h.Point(Math.Min(i + 1, h.Count - 1)) - h.Point(Math.Max(i - 1, 0));
-            var side = Vec3.Cross(tangent, camera.Position - p);
-            var len = side.Length();
-            side = len > 1e-6f ? side / len : camera.Right;
-            var age = (float)Math.Clamp((now - h.Time(i)) / life, 0, 1);
-            var half = trail.Width * 0.5f * (1f - age);
-            var left = p + side * half;
-            var right = p - side * half;
-            if (i > 0)
-            {
-                Vertex(prevLeft, prevAge, 0, color);
-                Vertex(prevRight, prevAge, 1, color);
-                Vertex(right, age, 1, color);
-                Vertex(prevLeft, prevAge, 0, color);
-                Vertex(right, age, 1, color);
-                Vertex(left, age, 0, color);
-                Segments++;
-            }
-            prevLeft = left;
-            prevRight = right;
-            prevAge = age;
-        }
-        Rlgl.End();
+        return drawn;
     }
 
     private static void Vertex(Vec3 p, float u, float v, Color c)
@@ -102,65 +88,5 @@ internal sealed class TrailRibbons
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private void Sweep()
-    {
-        stale.Clear();
-        foreach (var kv in histories)
-        {
-            if (kv.Value.LastFrame < frame - 1)
-            {
-                stale.Add(kv.Key);
-            }
-        }
-        foreach (var t in stale)
-        {
-            spare.Push(histories[t]);
-            histories.Remove(t);
-        }
-        stale.Clear();
-    }
-
-    /// <summary>A ring of positions, newest first when read through <see cref="Point"/>.</summary>
-    private sealed class History
-    {
-        private readonly Vec3[] points = new Vec3[Capacity];
-        private readonly double[] times = new double[Capacity];
-        private int head;
-
-        public int Count { get; private set; }
-
-        public long LastFrame { get; set; } = -10;
-
-        public void Reset()
-        {
-            Count = 0;
-            head = 0;
-        }
-
-        public Vec3 Point(int newestFirst) => points[(head - newestFirst + Capacity * 2) % Capacity];
-
-        public double Time(int newestFirst) => times[(head - newestFirst + Capacity * 2) % Capacity];
-
-        public void Sample(Vec3 p, double now, float life)
-        {
-            // Drop points that have outlived the trail.
-            while (Count > 0 && now - Time(Count - 1) > life)
-            {
-                Count--;
-            }
-            if (Count >= 2 && Vec3.DistanceSquared(Point(1), p) < MinSpacing * MinSpacing)
-            {
-                // Too close to the last kept point: the head just follows the node.
-                points[head] = p;
-                times[head] = now;
-                return;
-            }
-            head = (head + 1) % Capacity;
-            points[head] = p;
-            times[head] = now;
-            Count = Math.Min(Count + 1, Capacity);
-        }
     }
 }

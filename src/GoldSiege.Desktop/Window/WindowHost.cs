@@ -44,6 +44,7 @@ public static class WindowHost
         try
         {
             world.Drawer = drawer;
+            world.Ui.FontMetrics = drawer.Metrics;
             code = Loop(world, options, stats, drawer);
         }
         finally
@@ -99,7 +100,9 @@ public static class WindowHost
                 world.Log.Info(away ? "Window lost focus: paused" : "Window back in focus: resumed");
                 world.App.SetPaused(away);
             }
-            input.Poll(world.Input, new UiScaler(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            // Layout and the pointer both work in this frame's window size.
+            world.Ui.ScreenSize = new Vec2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            input.Poll(world.Input, world.Ui);
 
             var now = clock.Elapsed.TotalSeconds;
             var delta = world.Clock.FrameCount == 0 ? 1f / (cap > 0 ? cap : DefaultFrameRate) : (float)Math.Clamp(now - last, 0, MaxDelta);

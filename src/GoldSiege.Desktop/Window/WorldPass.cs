@@ -5,22 +5,24 @@ using RlMaterial = Raylib_cs.Material;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D scene: opaque lit and unlit objects of one mesh instanced in one call each, then
-/// textured and dissolving objects one by one, blob shadows, see-through objects back to front,
-/// and trails.
+/// Draws the 3D scene from the world's render registries: opaque lit and unlit objects of one mesh
+/// instanced in one call each, then textured and dissolving objects one by one, blob shadows,
+/// see-through objects and sprites back to front, trails and particles.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
     private const float OpaqueAlpha = 0.999f;
 
     /// <summary>Objects whose bounding sphere is smaller than this on screen (radius, pixels) use the coarse mesh.</summary>
-    private const float FarPixels = 14f;
+    private const float FarPixels = 24f;
     private static readonly Rgba DefaultEdge = new(1f, 0.55f, 0.12f);
 
     private readonly MeshLibrary meshes;
     private readonly ShaderLibrary shaders;
     private readonly TextureCache textures;
-    private readonly TrailRibbons trails = new();
+    private readonly ParticleQuads particles = new();
+    private readonly List<SpriteDraw> sprites = new(32);
+    private readonly SpriteComparer spriteOrder = new();
     private readonly InstanceBatch[] litBatches;
     private readonly InstanceBatch[] unlitBatches;
     private readonly InstanceBatch shadowBatch = new();
@@ -48,13 +50,13 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public int Objects { get; private set; }
 
-    public void Draw(SceneCollector scene, in ViewCamera camera, double gameTime)
+    public void Draw(RenderWorld scene, in ViewCamera camera)
     {
         DrawCalls = 0;
         Objects = 0;
-        Sort(scene.Meshes, camera);
+        Sort(scene.MeshRenderers.AsSpan(), camera);
         Begin(camera);
-        SetLight(scene.Light);
+        SetLight(scene.MainLight);
         DrawBatches(litBatches, shaders.LitInstanced, shaders.Lit);
         DrawBatches(unlitBatches, shaders.UnlitInstanced, shaders.Unlit);
         for (var i = 0; i < singles.Count; i++)
@@ -72,12 +74,13 @@ internal sealed unsafe class WorldPass : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        trails.Draw(scene.Trails, camera, shaders.Trail, gameTime);
-        DrawCalls += scene.Trails.Count;
+        DrawSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
+        DrawCalls += TrailRibbons.Draw(scene.TrailRenderers.AsSpan(), camera, shaders.Trail, textures);
+        DrawCalls += particles.Draw(scene.ParticleEffects.AsSpan(), camera, textures);
         Raylib.EndMode3D();
     }
 
-    private void Sort(List<MeshRenderer> renderers, in ViewCamera camera)
+    private void Sort(ReadOnlySpan<MeshRenderer> renderers, in ViewCamera camera)
     {
         for (var i = 0; i < litBatches.Length; i++)
         {
@@ -87,7 +90,7 @@ internal sealed unsafe class WorldPass : IDisposable
         shadowBatch.Clear();
         singles.Clear();
         transparent.Clear();
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             var node = r.Node;
@@ -288,6 +291,89 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawCalls++;
     }
 
+    private void DrawSprites(ReadOnlySpan<SpriteRenderer> list, ReadOnlySpan<SpriteMask> masks, in ViewCamera camera)
+    {
+        sprites.Clear();
+        for (var i = 0; i < list.Length; i++)
+        {
+            var s = list[i];
+            var node = s.Node;
+            var position = node.Position;
+            var scale = node.LossyScale;
+            var size = new Vec3(s.Size.X * scale.X, 1f, s.Size.Y * scale.Y);
+            if (size.X == 0 || size.Z == 0 || !camera.SphereVisible(position, 0.71f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z))))
+            {
+                continue;
+            }
+            // The plane mesh lies in XZ facing +Y; a sprite lies in the node's XY plane facing -Z.
+            var rotation = s.Billboard ? CameraRotation(camera) : node.Rotation;
+            var model = GpuMath.Model(position, rotation * FlatToSprite, new Vec3(s.FlipX ? -size.X : size.X, 1f, s.FlipY ? -size.Z : size.Z));
+            sprites.Add(new SpriteDraw(model, s, s.SortingOrder, camera.Depth(position), NearestMask(s, masks)));
+        }
+        if (sprites.Count == 0)
+        {
+            return;
+        }
+        sprites.Sort(spriteOrder);
+        var program = shaders.Sprite;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var d = sprites[i];
+            var m = d.Sprite.SharedMaterial;
+            var color = d.Sprite.Color * (m?.Color ?? Rgba.White);
+            var texture = d.Sprite.Sprite ?? m?.MainTexture;
+            Use(program, textures.Get(texture), GpuMath.ToColor(color));
+            program.Set(program.Tint, GpuMath.ToVector(color));
+            program.Set(program.TexOffset, m?.GetTextureOffset("_MainTex") ?? Vec2.Zero);
+            var mode = d.Mask is null ? SpriteMaskInteraction.None : d.Sprite.MaskInteraction;
+            program.Set(program.MaskMode, (int)mode);
+            if (mode != SpriteMaskInteraction.None)
+            {
+                var mask = d.Mask!;
+                var mn = mask.Node;
+                Matrix4x4.Invert(Matrix4x4.CreateScale(mn.LossyScale) * Matrix4x4.CreateFromQuaternion(mn.Rotation) * Matrix4x4.CreateTranslation(mn.Position), out var inverse);
+                program.Set(program.MaskInverse, Matrix4x4.Transpose(inverse));
+                program.Set(program.MaskSize, Vector2.Max(mask.Size, new Vector2(1e-4f)));
+                program.Set(program.MaskCutoff, mask.AlphaCutoff);
+                material.Maps[(int)MaterialMapIndex.Metalness].Texture = textures.Get(mask.Sprite);
+            }
+            Raylib.DrawMesh(meshes[PrimitiveMesh.Plane], material, d.Model);
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Rotates the plane mesh (XZ, facing +Y) into a sprite (XY, facing -Z): -90° about X.
+    private static readonly Quat FlatToSprite = Quat.CreateFromAxisAngle(Vec3.UnitX, -MathF.PI / 2f);
+
+    private static Quat CameraRotation(in ViewCamera camera) => MathUtil.LookRotation(camera.Forward, camera.Up);
+
+    /// <summary>The mask that governs a sprite: the nearest enabled one (there are only a few).</summary>
+    private static SpriteMask? NearestMask(SpriteRenderer s, ReadOnlySpan<SpriteMask> masks)
+    {
+        if (s.MaskInteraction == SpriteMaskInteraction.None || masks.Length == 0)
+        {
+            return null;
+        }
+        SpriteMask? best = null;
+        var bestDistance = float.MaxValue;
+        var p = s.Node.Position;
+        for (var i = 0; i < masks.Length; i++)
+        {
+            var d = Vec3.DistanceSquared(masks[i].Node.Position, p);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = masks[i];
+            }
+        }
+        return best;
+    }
+
     private void Use(ShaderProgram program, Texture2D texture, Color color)
     {
         material.Shader = program.Shader;
@@ -303,6 +389,15 @@ internal sealed unsafe class WorldPass : IDisposable
             Raylib.MemFree(material.Maps);
             material.Maps = null;
         }
+        particles.Dispose();
+    }
+
+    private readonly record struct SpriteDraw(Matrix4x4 Model, SpriteRenderer Sprite, int Order, float Depth, SpriteMask? Mask);
+
+    /// <summary>Lower sorting order first; within one order, far to near.</summary>
+    private sealed class SpriteComparer : IComparer<SpriteDraw>
+    {
+        public int Compare(SpriteDraw a, SpriteDraw b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
     }
 
     private readonly record struct SingleDraw(

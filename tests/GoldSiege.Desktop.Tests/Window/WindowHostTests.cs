@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
+using GoldSiege.Game.Content.Scenes;
 
 namespace GoldSiege.Desktop.Tests.Window;
 
@@ -9,8 +11,11 @@ public class WindowHostTests(VirtualDisplay display)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    // The F3 overlay's frame is drawn in this yellow at the top-left corner.
+    // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part hangs
+    // below the HUD bar, over the sky, where nothing else is yellow.
     private static bool OverlayYellow(byte r, byte g, byte b) => r > 230 && g > 190 && g < 230 && b < 110;
+
+    private static int OverlayPixels(PngImage png) => png.Count(8, 66, 312, 30, OverlayYellow);
 
     private static bool SkyBlue(byte r, byte g, byte b) => b > 200 && r < 170 && g > 150;
 
@@ -24,7 +29,7 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 200, $"only {png.DistinctColours()} colours: the frame looks blank");
         // Sky (the camera's background) above the field, lit props and ground below.
-        Assert.True(png.Count(0, 0, 1280, 100, SkyBlue) > 1280 * 100 * 9 / 10, "the top of the frame is not sky");
+        Assert.True(png.Count(0, 70, 1280, 60, SkyBlue) > 1280 * 60 * 9 / 10, "below the HUD bar is not sky");
         Assert.True(png.Count(320, 400, 640, 320, SkyBlue) < 640 * 320 / 20, "the field is missing");
         using var report = JsonDocument.Parse(File.ReadAllText(tmp.File("r.json")));
         Assert.Equal("window", report.RootElement.GetProperty("mode").GetString());
@@ -52,8 +57,8 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(withKey.ExitCode == 0, withKey.ToString());
         var without = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("off.png"));
         Assert.True(without.ExitCode == 0, without.ToString());
-        Assert.True(PngImage.Load(tmp.File("on.png")).Count(0, 0, 400, 120, OverlayYellow) > 300, "no overlay after F3");
-        Assert.True(PngImage.Load(tmp.File("off.png")).Count(0, 0, 400, 120, OverlayYellow) < 20, "overlay shown without F3");
+        Assert.True(OverlayPixels(PngImage.Load(tmp.File("on.png"))) > 150, "no overlay after F3");
+        Assert.True(OverlayPixels(PngImage.Load(tmp.File("off.png"))) < 10, "overlay shown without F3");
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -75,7 +80,59 @@ public class WindowHostTests(VirtualDisplay display)
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(PngImage.Load(tmp.File("x.png")).Count(0, 0, 400, 120, OverlayYellow) > 300, "the X key press did not toggle the overlay");
+        Assert.True(OverlayPixels(PngImage.Load(tmp.File("x.png"))) > 150, "the X key press did not toggle the overlay");
+    }
+
+    // The Stress HUD's lamp: green while the props move, red once "Freeze" was clicked.
+    private static readonly (int X, int Y, int Size) Lamp = ((int)StressScene.Lamp.X, (int)StressScene.Lamp.Y, (int)StressScene.Lamp.Size);
+
+    private static bool LampRed(byte r, byte g, byte b) => r > 200 && g < 60 && b < 60;
+
+    private static bool LampGreen(byte r, byte g, byte b) => g > 180 && r < 80 && b < 100;
+
+    private static int LampPixels(PngImage png, Func<byte, byte, byte, bool> test) => png.Count(Lamp.X + 4, Lamp.Y + 4, Lamp.Size - 8, Lamp.Size - 8, test);
+
+    [WindowFact]
+    public void A_scripted_click_on_a_button_shows_its_effect_in_the_screenshot()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("click.txt"), "0.5 click Freeze\n");
+        var clicked = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--seconds", "2", "--input-script", tmp.File("click.txt"), "--screenshot", tmp.File("clicked.png"));
+        Assert.True(clicked.ExitCode == 0, clicked.ToString());
+        var untouched = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("untouched.png"));
+        Assert.True(untouched.ExitCode == 0, untouched.ToString());
+        var a = PngImage.Load(tmp.File("clicked.png"));
+        var b = PngImage.Load(tmp.File("untouched.png"));
+        Assert.Equal((1280, 720), (a.Width, a.Height));
+        Assert.True(a.DistinctColours() > 200);
+        var area = (Lamp.Size - 8) * (Lamp.Size - 8);
+        Assert.True(LampPixels(a, LampRed) > area * 9 / 10, "the click did not turn the lamp red");
+        Assert.True(LampPixels(b, LampGreen) > area * 9 / 10, "the lamp is not green before any click");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_mouse_click_through_the_X_server_presses_the_button()
+    {
+        var xdotool = VirtualDisplay.FindOnPath("xdotool")!;
+        using var tmp = new TempFolder();
+        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
+        using (var x = new XClient(display.Display))
+        {
+            var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
+            Assert.NotEqual(0UL, window);
+            Thread.Sleep(1500);
+            var at = StressScene.ButtonCentre;
+            Xdotool(xdotool, display.Display, "mousemove", "--window", window.ToString(), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(200);
+            // Press, hold well over two frames, release: a click inside one frame would be lost.
+            Xdotool(xdotool, display.Display, "mousedown", "1");
+            Thread.Sleep(150);
+            Xdotool(xdotool, display.Display, "mouseup", "1");
+        }
+        var run = GameRun.Finish(p, tmp.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Load(tmp.File("x.png"));
+        Assert.True(LampPixels(png, LampRed) > (Lamp.Size - 8) * (Lamp.Size - 8) * 9 / 10, "the X mouse click did not press the button");
     }
 
     [WindowFact]
@@ -152,7 +209,7 @@ public class WindowHostTests(VirtualDisplay display)
         var run = GameRun.Finish(p, data, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Single(run.Stderr.Split('\n'), l => l.Contains("DejaVuSans.ttf", StringComparison.Ordinal) && l.Contains("built-in", StringComparison.Ordinal));
-        Assert.True(PngImage.Load(tmp.File("s.png")).Count(0, 0, 400, 120, OverlayYellow) > 300, "the overlay did not draw with the built-in font");
+        Assert.True(OverlayPixels(PngImage.Load(tmp.File("s.png"))) > 150, "the overlay did not draw with the built-in font");
     }
 
     [WindowFact(NeedsXvfb = true)]
@@ -171,7 +228,7 @@ public class WindowHostTests(VirtualDisplay display)
             var b = PngImage.Load(tmp.File("windowed.png"));
             Assert.Equal((1600, 900), (a.Width, a.Height));
             Assert.Equal((1280, 720), (b.Width, b.Height));
-            Assert.True(a.Count(0, 0, 1600, 60, SkyBlue) > 1600 * 60 * 9 / 10, "the enlarged frame is not drawn to its top");
+            Assert.True(a.Count(0, 90, 1600, 40, SkyBlue) > 1600 * 40 * 9 / 10, "the enlarged frame is not drawn to its top");
         }
         finally
         {
