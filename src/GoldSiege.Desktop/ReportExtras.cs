@@ -1,0 +1,13 @@
+using GoldSiege.Engine;
+
+namespace GoldSiege.Desktop;
+
+/// <summary>Game figures added to the run report (the coin balance once a save record exists).</summary>
+public static class ReportExtras
+{
+    public static IEnumerable<(string Key, double Value)> Collect(World world)
+    {
+        _ = world;
+        yield break;
+    }
+}
