@@ -237,10 +237,6 @@ public static class Extensions
             var m = Math.Floor(Math.Log10(a)) / 3.0;
             index = (int)Math.Min(Math.Truncate(m), MoneySuffixes.Length - 1);
         }
-        else if (double.IsPositiveInfinity(a))
-        {
-            index = MoneySuffixes.Length - 1;
-        }
         var scaled = value / Math.Pow(10.0, 3 * index);
         if (Math.Round(scaled, 1, MidpointRounding.AwayFromZero) == 0.0)
         {
