@@ -61,12 +61,14 @@ public class ScenesLoaderTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Accepting_SavesHidesAndLoadsTheLobby_ThenTheLaunchRoutineLoadsItAgain(bool shortWindow)
+    [InlineData(false, 0.5f)]
+    [InlineData(false, 0.55f)]
+    [InlineData(true, 0.6f)]
+    [InlineData(true, 0.52f)]
+    public void Accepting_SavesHidesAndLoadsTheLobby_ThenTheLaunchRoutineLoadsItAgain(bool shortWindow, float acceptAfter)
     {
         var f = new LaunchFixture().Launch();
-        f.Shell.RunSeconds(0.5f);
+        f.Shell.RunSeconds(acceptAfter);
         var acceptedAt = f.World.Clock.GameTimeExact;
 
         if (shortWindow)
