@@ -1,4 +1,5 @@
 using GoldSiege.Engine;
+using GoldSiege.Game;
 
 namespace GoldSiege.Desktop;
 
@@ -7,7 +8,10 @@ public static class ReportExtras
 {
     public static IEnumerable<(string Key, double Value)> Collect(World world)
     {
-        _ = world;
-        yield break;
+        world.Activate();
+        if (PlayerData.IsLoaded)
+        {
+            yield return ("coins", PlayerData.CurrentData.Coins);
+        }
     }
 }

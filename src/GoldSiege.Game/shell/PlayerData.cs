@@ -45,6 +45,9 @@ public sealed class PlayerData
     /// <summary>The current record; loads it (without start-up money) on the first access.</summary>
     public static PlayerData CurrentData => currData.Value ?? LoadData(null);
 
+    /// <summary>True once a record is current; reading it then creates nothing.</summary>
+    public static bool IsLoaded => currData.Value is not null;
+
     /// <summary>
     /// Reads the stored record, or makes and stores a fresh one with <paramref name="initData"/>'s
     /// money, and makes it current (always replacing the current one). A stored text that is not a
