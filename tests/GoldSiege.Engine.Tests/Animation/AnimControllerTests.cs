@@ -186,6 +186,20 @@ public class AnimControllerTests
         Assert.Equal(0.1f, rig.Anim.NormalizedTime, 4);
     }
 
+    [Fact]
+    public void Restarting_a_state_with_a_blend_does_not_fire_the_old_plays_events()
+    {
+        var g = new AnimGraph("unit");
+        g.AddState("attack", new AnimClip("attack", 1f).AddEvent(0.5f, "ChopStrike"));
+        var rig = Build(g);
+        rig.World.Run(4, Dt);
+        rig.Anim.CrossFade("attack", 0.5f); // 0.5 s blend from the pose shown
+        rig.World.Run(3, Dt); // the old play would have passed 0.5 here
+        Assert.Empty(rig.Receiver.Calls);
+        rig.World.Run(3, Dt); // the new play passes 0.5
+        Assert.Single(rig.Receiver.Calls);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 10f)]
