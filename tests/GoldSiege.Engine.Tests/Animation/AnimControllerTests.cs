@@ -268,17 +268,17 @@ public class AnimControllerTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 1)]
-    public void A_long_frame_fires_an_event_once(bool loop, int expected)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_frame_fires_an_event_once(bool loop)
     {
         var g = new AnimGraph("act");
         g.AddState("act", new AnimClip("act", 1f, loop).AddEvent(0.5f, "ChopStrike"));
         var rig = Build(g);
         rig.World.Step(3.7f); // passes the event three times on a loop
-        Assert.Equal(expected, rig.Receiver.Calls.Count);
+        Assert.Single(rig.Receiver.Calls);
         rig.World.Step(0.01f);
-        Assert.Equal(expected, rig.Receiver.Calls.Count);
+        Assert.Single(rig.Receiver.Calls);
     }
 
     [Fact]
