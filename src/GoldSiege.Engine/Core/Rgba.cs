@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace GoldSiege.Engine;
 
 /// <summary>A colour with float channels in [0, 1] (not clamped: HDR tints are allowed).</summary>
@@ -19,6 +21,12 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 
     public static Rgba Gray => new(0.5f, 0.5f, 0.5f);
 
+    public static Rgba Orange => new(1f, 0.55f, 0.1f);
+
+    public static Rgba Cyan => new(0, 1, 1);
+
+    public static Rgba Magenta => new(1, 0, 1);
+
     public Rgba WithAlpha(float a) => new(R, G, B, a);
 
     public static Rgba Lerp(Rgba a, Rgba b, float t)
@@ -30,5 +38,27 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     /// <summary>From 0-255 channels.</summary>
     public static Rgba FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the '#' is optional). Throws FormatException on anything else.</summary>
+    public static Rgba FromHex(string hex)
+    {
+        ArgumentNullException.ThrowIfNull(hex);
+        var s = hex.AsSpan().TrimStart('#');
+        if ((s.Length != 6 && s.Length != 8) ||
+            !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+        {
+            throw new FormatException($"Not a colour: '{hex}'");
+        }
+        if (s.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+        return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+
+    /// <summary>Channels clamped to [0, 1] and rounded to 0-255.</summary>
+    public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
     public static Rgba operator *(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

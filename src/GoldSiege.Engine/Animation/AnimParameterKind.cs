@@ -1,0 +1,11 @@
+namespace GoldSiege.Engine;
+
+public enum AnimParameterKind
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that stays set until a transition consumes it or it is reset.</summary>
+    Trigger,
+}

@@ -1,0 +1,43 @@
+namespace GoldSiege.Engine;
+
+/// <summary>Linear keyframes of a vector; held at the first and last key outside their range.</summary>
+internal sealed class Vec3Curve
+{
+    private readonly float[] times;
+    private readonly Vec3[] values;
+
+    public Vec3Curve(ReadOnlySpan<(float Time, Vec3 Value)> keys)
+    {
+        if (keys.Length == 0)
+        {
+            throw new ArgumentException("A curve needs at least one key");
+        }
+        var sorted = keys.ToArray();
+        Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
+        times = new float[sorted.Length];
+        values = new Vec3[sorted.Length];
+        for (var i = 0; i < sorted.Length; i++)
+        {
+            times[i] = sorted[i].Time;
+            values[i] = sorted[i].Value;
+        }
+    }
+
+    public float EndTime => times[^1];
+
+    public Vec3 Sample(float t)
+    {
+        var i = KeyIndex.Before(times, t);
+        if (i < 0)
+        {
+            return values[0];
+        }
+        if (i >= times.Length - 1)
+        {
+            return values[^1];
+        }
+        var span = times[i + 1] - times[i];
+        var f = span <= 0f ? 1f : (t - times[i]) / span;
+        return Vec3.Lerp(values[i], values[i + 1], f);
+    }
+}

@@ -1,0 +1,10 @@
+namespace GoldSiege.Engine;
+
+public static class UiAlignmentExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this UiAlignment a) => (int)a % 3 * 0.5f;
+
+    /// <summary>0 top, 0.5 middle, 1 bottom.</summary>
+    public static float Vertical(this UiAlignment a) => (int)a / 3 * 0.5f;
+}
