@@ -120,7 +120,7 @@ public class PoolingObjectTests
         {
             World = new World();
             Template = World.CreateTemplate("Sparks");
-            Template.AddComponent<ParticleEffect>();
+            Template.AddComponent(new ParticleEffect { Loop = true }); // emits until told to stop
             using (World.Build())
             {
                 Pooler = new SceneNode("Pooler").AddComponent<Pooler>();
