@@ -32,11 +32,11 @@ public class PoolingObjectTests
         f.Copy.OffByTimerEffect(2f);
         f.World.Run(7, Dt);
         Assert.True(f.Copy.Node.ActiveSelf);
+        Assert.True(f.Particles.IsEmitting); // no early stop of the effect
         f.World.Step(Dt);
         Assert.False(f.Copy.Node.ActiveSelf);
         Assert.True(f.Copy.free);
         Assert.Same(f.PoolNode, f.Copy.Node.Parent);
-        Assert.True(f.Particles.IsEmitting);
     }
 
     [Theory]
