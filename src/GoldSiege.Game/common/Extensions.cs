@@ -11,7 +11,6 @@ namespace GoldSiege.Game;
 public static class Extensions
 {
     /// <summary>Window size assumed when no screen size is given (the desktop window's default).</summary>
-    public static readonly Vec2 DefaultScreenSize = new(1280f, 720f);
 
     private static readonly string[] MoneySuffixes = ["", "K", "M", "B"];
 
@@ -90,14 +89,11 @@ public static class Extensions
     }
 
     /// <summary>
-    /// True when the point projects outside a screen of <see cref="DefaultScreenSize"/> pixels seen through
-    /// <paramref name="cam"/> (the main camera when none). With no camera at all nothing can be projected
-    /// and the point is reported on screen. Depth is not tested: a point behind the camera projects too.
+    /// True when the point projects outside the screen seen through <paramref name="cam"/> (the main
+    /// camera when none). With no camera at all nothing can be projected and the point is reported on
+    /// screen. Depth is not tested: a point behind the camera projects too.
     /// </summary>
-    public static bool IsOutOfScreen(this Vec3 point, Camera? cam) => point.IsOutOfScreen(cam, DefaultScreenSize);
-
-    /// <summary><see cref="IsOutOfScreen(Vec3, Camera?)"/> for a screen of <paramref name="screenSize"/> pixels.</summary>
-    public static bool IsOutOfScreen(this Vec3 point, Camera? cam, Vec2 screenSize)
+    public static bool IsOutOfScreen(this Vec3 point, Camera? cam)
     {
         if (!cam.Exists())
         {
@@ -107,27 +103,13 @@ public static class Extensions
                 return false;
             }
         }
-        return IsOutsideScreen(ProjectToScreen(cam, point, screenSize), screenSize);
+        var p = cam.WorldToScreenPoint(point);
+        return IsOutsideScreen(new Vec2(p.X, p.Y), cam.World.Ui.ScreenSize);
     }
 
     /// <summary>Outside [0, width] × [0, height]; the edges themselves are on screen.</summary>
     internal static bool IsOutsideScreen(Vec2 screenPoint, Vec2 screenSize) =>
         screenPoint.X < 0f || screenPoint.X > screenSize.X || screenPoint.Y < 0f || screenPoint.Y > screenSize.Y;
-
-    /// <summary>
-    /// Perspective projection to pixels, x to the camera's right, y up from the bottom edge. The screen
-    /// test is symmetric, so the choice of origin corner does not change its answer.
-    /// </summary>
-    internal static Vec2 ProjectToScreen(Camera cam, Vec3 point, Vec2 screenSize)
-    {
-        var node = cam.Node;
-        var view = Vec3.Transform(point - node.Position, Quat.Inverse(node.Rotation));
-        var f = 1.0 / Math.Tan(cam.FieldOfView * Math.PI / 360.0);
-        var aspect = screenSize.Y > 0f ? (double)screenSize.X / screenSize.Y : 1.0;
-        var ndcX = view.X / (double)view.Z * f / aspect;
-        var ndcY = view.Y / (double)view.Z * f;
-        return new Vec2((float)((ndcX + 1.0) * 0.5 * screenSize.X), (float)((ndcY + 1.0) * 0.5 * screenSize.Y));
-    }
 
     // ---- scene nodes -----------------------------------------------------------------
 

@@ -155,28 +155,29 @@ public class ExtensionsTests
         {
             cam = new SceneNode("Cam").AddComponent(new Camera { FieldOfView = 90f });
         }
-        var size = new Vec2(1280f, 720f);
         var aspect = 1280f / 720f;
 
-        var centre = Extensions.ProjectToScreen(cam, new Vec3(0f, 0f, 10f), size);
+        var centre = cam.WorldToScreenPoint(new Vec3(0f, 0f, 10f));
         Assert.Equal(640f, centre.X, 2);
         Assert.Equal(360f, centre.Y, 2);
-        var rightEdge = Extensions.ProjectToScreen(cam, new Vec3(aspect * 10f, 0f, 10f), size);
-        Assert.Equal(1280f, rightEdge.X, 1);
-        var topEdge = Extensions.ProjectToScreen(cam, new Vec3(0f, 10f, 10f), size);
-        Assert.Equal(720f, topEdge.Y, 1);
+        Assert.Equal(1280f, cam.WorldToScreenPoint(new Vec3(aspect * 10f, 0f, 10f)).X, 1);
 
-        Assert.False(new Vec3(0f, 0f, 10f).IsOutOfScreen(cam, size));
-        Assert.False(new Vec3(aspect * 9.9f, 9.9f, 10f).IsOutOfScreen(cam, size));
-        Assert.True(new Vec3(aspect * 10.2f, 0f, 10f).IsOutOfScreen(cam, size));
-        Assert.True(new Vec3(0f, -10.2f, 10f).IsOutOfScreen(cam, size));
+        Assert.False(new Vec3(0f, 0f, 10f).IsOutOfScreen(cam));
+        Assert.False(new Vec3(aspect * 9.9f, 9.9f, 10f).IsOutOfScreen(cam));
+        Assert.True(new Vec3(aspect * 10.2f, 0f, 10f).IsOutOfScreen(cam));
+        Assert.True(new Vec3(0f, -10.2f, 10f).IsOutOfScreen(cam));
         // Depth is not tested: straight behind the camera projects onto the centre.
-        Assert.False(new Vec3(0f, 0f, -10f).IsOutOfScreen(cam, size));
+        Assert.False(new Vec3(0f, 0f, -10f).IsOutOfScreen(cam));
 
         // Turned to look along +x, the same point is far off to the side.
         cam.Node.EulerAngles = new Vec3(0f, 90f, 0f);
-        Assert.True(new Vec3(0f, 5f, 10f).IsOutOfScreen(cam, size));
-        Assert.False(new Vec3(10f, 0f, 0f).IsOutOfScreen(cam, size));
+        Assert.True(new Vec3(0f, 5f, 10f).IsOutOfScreen(cam));
+        Assert.False(new Vec3(10f, 0f, 0f).IsOutOfScreen(cam));
+
+        // The screen size is the window's: a narrower one puts a point outside that a wide one shows.
+        Assert.False(new Vec3(10f, 0f, 8f).IsOutOfScreen(cam));
+        world.Ui.ScreenSize = new Vec2(400f, 720f);
+        Assert.True(new Vec3(10f, 0f, 8f).IsOutOfScreen(cam));
     }
 
     [Fact]
