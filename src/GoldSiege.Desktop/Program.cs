@@ -1,1 +1,3 @@
-return 0;
+using GoldSiege.Desktop;
+
+return GameProgram.Execute(args);

@@ -27,9 +27,11 @@ public static class WindowHost
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(stats);
-        if (!DisplayPreflight.CanOpenWindow(out var reason))
+        // The program checks before it builds the world; this guards any other caller, since raylib
+        // kills the process without a reachable display.
+        if (!DisplayCheck.HasDisplay(out var reason))
         {
-            Console.Error.WriteLine(DisplayPreflight.NoDisplayMessage(reason));
+            Console.Error.WriteLine($"goldsiege: {reason}; run with --headless, or under xvfb-run");
             return ExitNoDisplay;
         }
 

@@ -9,6 +9,8 @@ namespace GoldSiege.Engine;
 ///  1. a pending <see cref="CrossFade"/> starts (the last one asked for wins);
 ///  2. the current state (and, during a transition, the target) advance by delta × <see cref="Speed"/>;
 ///     events whose time was passed fire, each at most once per step (a long frame never repeats one);
+///     a cross-fade that restarts the playing state or interrupts a transition blends from the pose
+///     last shown, and the old play no longer advances or fires;
 ///  3. when no transition is running, transitions from any state and then from the current state are
 ///     tested in order; the first that holds is taken and consumes its triggers;
 ///  4. the pose (source and target blended) is written to the local position, rotation and scale of the
@@ -241,17 +243,21 @@ public sealed class AnimController : Behaviour
         {
             StartPendingCrossFade();
         }
-        Advance(ref current, dt);
+        // A blend from a snapshot shows the frozen pose of the old play: it neither advances nor fires.
+        var sourcePlays = !(inTransition && fromSnapshot);
+        if (sourcePlays)
+        {
+            Advance(ref current, dt);
+        }
         if (inTransition)
         {
             Advance(ref next, dt);
         }
-        if (!IsActiveAndEnabled || !bound || graph != g)
+        if (sourcePlays)
         {
-            return; // an event switched this controller off or changed its graph
+            FireEvents(ref current, inTransition ? 1f - TransitionWeight() : 1f);
         }
-        FireEvents(ref current, inTransition && !fromSnapshot ? 1f - TransitionWeight() : 1f);
-        if (inTransition)
+        if (inTransition && IsActiveAndEnabled && bound && graph == g)
         {
             FireEvents(ref next, TransitionWeight());
         }

@@ -102,7 +102,7 @@ public sealed class AnimGraph
     /// <summary>Marks the graph for recompiling; call after changing a clip that controllers already play.</summary>
     public void Changed() => Version++;
 
-    internal bool IsCompiled => compiledVersion == Version;
+    internal bool IsCompiled => Volatile.Read(ref compiledVersion) == Version;
 
     /// <summary>Resolves names to indices and looks up every clip's curves per node path.</summary>
     internal void Compile(GameLog log)
@@ -193,7 +193,7 @@ public sealed class AnimGraph
         {
             Resolve(t, log);
         }
-        compiledVersion = Version;
+        Volatile.Write(ref compiledVersion, Version);
     }
 
     internal CompiledClip? Compiled(AnimClip? clip) => clip is null ? null : Clips.GetValueOrDefault(clip);

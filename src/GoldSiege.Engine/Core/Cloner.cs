@@ -196,7 +196,11 @@ internal sealed class Cloner(World world)
 
     // Plain records are marked [Serializable], as scene-editable data is; the attribute is the marker only.
 #pragma warning disable SYSLIB0050
-    private static bool IsRecord(Type t) => (t.Attributes & TypeAttributes.Serializable) != 0 && !t.IsPrimitive;
+    private static bool IsRecord(Type t) =>
+        (t.Attributes & TypeAttributes.Serializable) != 0
+        && !typeof(IEnumerable).IsAssignableFrom(t)
+        && t.Assembly != typeof(object).Assembly
+        && !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal);
 #pragma warning restore SYSLIB0050
 
     internal EngineObject? RemapObject(EngineObject? o) => o is not null && map.TryGetValue(o, out var m) ? m : o;

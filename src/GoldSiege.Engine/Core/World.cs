@@ -69,6 +69,9 @@ public sealed class World
 
     public UiWorld Ui { get; }
 
+    /// <summary>What the backend draws in 3D: cameras, lights, renderers, trails and particles.</summary>
+    public RenderWorld Rendering => Ui.Rendering;
+
     public IFrameDrawer? Drawer { get; set; }
 
     internal Lifecycle Lifecycle { get; }

@@ -6,8 +6,9 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class WorldStatic<T>
 {
-    private static int nextSlot;
-    private readonly int slot = Interlocked.Increment(ref nextSlot);
+    // One numbering for every T (see WorldStaticSlots): a static counter here would be per closed
+    // generic type, and two kinds of state would share slot 1.
+    private readonly int slot = WorldStaticSlots.Next();
     private readonly Func<T>? create;
 
     public WorldStatic(Func<T>? create = null) => this.create = create;

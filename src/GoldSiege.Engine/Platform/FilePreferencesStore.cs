@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace GoldSiege.Engine;
@@ -63,6 +64,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         }
     }
 
+    // The file is local data, never HTML: keep the stored JSON texts readable (no \u0022 escapes).
     public override void Save()
     {
         base.Save();
@@ -71,7 +73,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         var tmp = path + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             {
                 w.WriteStartObject();
                 w.WriteNumber("version", 1);

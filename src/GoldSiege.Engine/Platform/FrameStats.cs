@@ -23,9 +23,11 @@ public sealed class FrameStats
 
     public void EndFrame()
     {
+        // Read both figures before the lists grow, so their growth is not counted as the frame's.
         var ticks = Stopwatch.GetTimestamp() - startTicks;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
         frameMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
-        frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - startBytes);
+        frameBytes.Add(bytes);
     }
 
     public double MedianMs => Median(frameMs);

@@ -1,15 +1,19 @@
 using GoldSiege.Engine;
+using GoldSiege.Game.Content.Scenes;
 
 namespace GoldSiege.Game.Content;
 
 /// <summary>Registers every scene of the game with a world.</summary>
 public static class GameContent
 {
-    public const string FirstScene = "Sandbox";
+    public const string FirstScene = LaunchScene.Name;
 
     public static void Register(World world)
     {
-        world.Scenes.Register("Sandbox", Scenes.SandboxScene.Build);
-        Scenes.StressScene.Register(world);
+        world.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
+        world.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
+        Missions.RegisterLevelScenes(world);
+        world.Scenes.Register("Sandbox", SandboxScene.Build);
+        world.Scenes.Register(StressScene.Name, StressScene.Build);
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using GoldSiege.Desktop.Window;
 
 namespace GoldSiege.Desktop.Tests.Window;
 
@@ -14,7 +13,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        if (DisplayPreflight.CanOpenWindow(out _))
+        if (DisplayCheck.HasDisplay(out _))
         {
             Display = Environment.GetEnvironmentVariable("DISPLAY")!;
             return;
@@ -84,7 +83,7 @@ public sealed class VirtualDisplay : IDisposable
         return ":" + number;
     }
 
-    private static bool HasUsableDisplay() => DisplayPreflight.CanOpenWindow(out _);
+    private static bool HasUsableDisplay() => DisplayCheck.HasDisplay(out _);
 
     public void Dispose()
     {

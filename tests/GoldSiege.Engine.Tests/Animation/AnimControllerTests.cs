@@ -186,6 +186,20 @@ public class AnimControllerTests
         Assert.Equal(0.1f, rig.Anim.NormalizedTime, 4);
     }
 
+    [Fact]
+    public void Restarting_a_state_with_a_blend_does_not_fire_the_old_plays_events()
+    {
+        var g = new AnimGraph("unit");
+        g.AddState("attack", new AnimClip("attack", 1f).AddEvent(0.5f, "ChopStrike"));
+        var rig = Build(g);
+        rig.World.Run(4, Dt);
+        rig.Anim.CrossFade("attack", 0.5f); // 0.5 s blend from the pose shown
+        rig.World.Run(3, Dt); // the old play would have passed 0.5 here
+        Assert.Empty(rig.Receiver.Calls);
+        rig.World.Run(3, Dt); // the new play passes 0.5
+        Assert.Single(rig.Receiver.Calls);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 10f)]
@@ -254,17 +268,17 @@ public class AnimControllerTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 1)]
-    public void A_long_frame_fires_an_event_once(bool loop, int expected)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_frame_fires_an_event_once(bool loop)
     {
         var g = new AnimGraph("act");
         g.AddState("act", new AnimClip("act", 1f, loop).AddEvent(0.5f, "ChopStrike"));
         var rig = Build(g);
         rig.World.Step(3.7f); // passes the event three times on a loop
-        Assert.Equal(expected, rig.Receiver.Calls.Count);
+        Assert.Single(rig.Receiver.Calls);
         rig.World.Step(0.01f);
-        Assert.Equal(expected, rig.Receiver.Calls.Count);
+        Assert.Single(rig.Receiver.Calls);
     }
 
     [Fact]

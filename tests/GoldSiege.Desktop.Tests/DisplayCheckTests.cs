@@ -1,7 +1,9 @@
-namespace GoldSiege.Desktop.Tests.Window;
+using GoldSiege.Desktop.Tests.Window;
+
+namespace GoldSiege.Desktop.Tests;
 
 /// <summary>No display at all: these run anywhere.</summary>
-public class DisplayPreflightTests
+public class DisplayCheckTests
 {
     [Theory]
     [InlineData(null)]

@@ -1,0 +1,53 @@
+using GoldSiege.Engine;
+using GoldSiege.Game.Content.UI;
+
+namespace GoldSiege.Game.Content.Scenes;
+
+/// <summary>The lobby: title, coin balance, Play, the missions and their levels, reset and quit.</summary>
+public static class LobbyScene
+{
+    public const string Name = "Lobby";
+
+    public static void Build(World world)
+    {
+        _ = world;
+        Props.CameraAndSun(new Vec3(0, 9, -14), new Vec3(0, 0, 2), new Rgba(0.55f, 0.74f, 0.92f));
+        Props.Ground(new Vec2(60, 60), new Rgba(0.45f, 0.66f, 0.36f));
+        Props.TownHall("TownHall", new Vec3(3.5f, 0, 4), new Rgba(0.2f, 0.4f, 0.9f));
+        Props.GoldMine("GoldMine", new Vec3(-4, 0, 6));
+        for (var i = 0; i < 7; i++)
+        {
+            Props.Tree($"Tree{i}", new Vec3(-9 + i * 3f, 0, 12 + (i % 2) * 2), 2.2f + (i % 3) * 0.5f);
+        }
+
+        var canvas = UiKit.ScreenCanvas("LobbyCanvas");
+        var menu = canvas.AddComponent<LobbyMenu>();
+        UiKit.Label(canvas, "Title", "GoldSiege", 72, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(800, 96), new Vec2(0, 24));
+
+        var coins = UiKit.Panel("Coins", canvas, new Vec2(1f, 0f), new Vec2(230, 64), Palette.Panel, new Vec2(-24, 24));
+        var icon = UiKit.Element("CoinIcon", coins, new Vec2(0f, 0.5f), new Vec2(44, 44), new Vec2(12, 0));
+        icon.AddComponent(new Image { Texture = Icons.Coin });
+        menu.CoinsLabel = UiKit.Label(coins, "CoinsValue", "0", 34, Palette.Text, new Vec2(1f, 0.5f), new Vec2(160, 50), new Vec2(-16, 0), UiAlignment.MiddleRight);
+
+        UiKit.Button(canvas, "Play", new Vec2(0.5f, 1f), new Vec2(300, 86), () => ScenesLoader.Instance?.Play(), new Vec2(0, -110), fontSize: 40);
+
+        var missions = UiKit.Panel("Missions", canvas, new Vec2(0f, 0f), new Vec2(400, 460), Palette.Panel, new Vec2(24, 140));
+        var list = UiKit.Fill("MissionList", missions, 20);
+        list.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = UiAlignment.UpperLeft });
+        menu.MissionList = list;
+
+        UiKit.Button(canvas, "Reset progress", new Vec2(1f, 1f), new Vec2(220, 54), menu.AskReset, new Vec2(-24, -96), Palette.Neutral, Palette.Text, 22);
+        UiKit.Button(canvas, "Quit", new Vec2(1f, 1f), new Vec2(220, 54), Application.Quit, new Vec2(-24, -30), Palette.Danger, Palette.Text, 22);
+
+        var confirm = UiKit.Fill("ConfirmReset", canvas);
+        confirm.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0.6f) });
+        var box = UiKit.Panel("Box", confirm, new Vec2(0.5f, 0.5f), new Vec2(620, 280), Palette.Panel);
+        UiKit.Label(box, "Question", "Reset all progress?", 36, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(560, 50), new Vec2(0, 36));
+        UiKit.Label(box, "Detail", "Coins, energy and sound return to their start values. Your agreement is kept.", 22, Palette.Text,
+            new Vec2(0.5f, 0f), new Vec2(560, 70), new Vec2(0, 96));
+        UiKit.Button(box, "Reset", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.ConfirmResetProgress, new Vec2(-120, -28), Palette.Danger, Palette.Text);
+        UiKit.Button(box, "Cancel", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.CancelReset, new Vec2(120, -28), Palette.Neutral, Palette.Text);
+        confirm.SetActive(false);
+        menu.ConfirmReset = confirm;
+    }
+}

@@ -1,0 +1,51 @@
+using GoldSiege.Engine;
+using GoldSiege.Game.Content.UI;
+
+namespace GoldSiege.Game.Content.Scenes;
+
+/// <summary>
+/// A level that holds the level services and its end screens, with two debug buttons that request
+/// them, so the flow Launch → Lobby → level → end screen → Lobby or Restart can be played.
+/// </summary>
+public static class PlaceholderLevelScene
+{
+    public static void Build(string title)
+    {
+        Props.CameraAndSun(new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
+        Props.Ground(new Vec2(80, 80), new Rgba(0.50f, 0.68f, 0.38f));
+        Props.TownHall("PlayerHall", new Vec3(-8, 0, 0), new Rgba(0.2f, 0.4f, 0.9f));
+        Props.TownHall("EnemyTower", new Vec3(9, 0, 10), new Rgba(0.9f, 0.25f, 0.2f));
+        Props.GoldMine("GoldMine1", new Vec3(-3, 0, 6));
+        Props.GoldMine("GoldMine2", new Vec3(2, 0, -3));
+
+        var canvas = UiKit.ScreenCanvas("LevelCanvas");
+        var levelManager = new SceneNode("LevelManager").AddComponent<LevelManager>();
+        UiKit.Label(canvas, "LevelTitle", title, 30, Palette.Text, new Vec2(0.5f, 0f), new Vec2(900, 44), new Vec2(0, 16));
+
+        UiKit.Button(canvas, "Debug: Win", new Vec2(0f, 1f), new Vec2(200, 52), () =>
+        {
+            ScenesLoader.Instance?.RegisterFinishScene();
+            LevelManager.Instance?.DelayedWinScreen();
+        }, new Vec2(24, -88), Palette.Good, Palette.Text, 22);
+        UiKit.Button(canvas, "Debug: Fail", new Vec2(0f, 1f), new Vec2(200, 52), () =>
+        {
+            ScenesLoader.Instance?.RegisterFail();
+            LevelManager.Instance?.DelayedFailScreen();
+        }, new Vec2(24, -24), Palette.Danger, Palette.Text, 22);
+
+        levelManager.WinScreen = EndScreen(canvas, "WinScreen", "Victory!", Palette.Gold);
+        levelManager.FailScreen = EndScreen(canvas, "FailScreen", "Defeat", Palette.Danger);
+    }
+
+    private static SceneNode EndScreen(SceneNode canvas, string name, string heading, Rgba color)
+    {
+        var screen = UiKit.Fill(name, canvas);
+        screen.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0.55f) });
+        var box = UiKit.Panel("Box", screen, new Vec2(0.5f, 0.5f), new Vec2(560, 300), Palette.Panel);
+        UiKit.Label(box, "Heading", heading, 56, color, new Vec2(0.5f, 0f), new Vec2(500, 80), new Vec2(0, 40));
+        UiKit.Button(box, "Lobby", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.GotoLobby(), new Vec2(-115, -36), Palette.Neutral, Palette.Text);
+        UiKit.Button(box, "Restart", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.RestartScene(), new Vec2(115, -36));
+        screen.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json;
+
+namespace GoldSiege.Desktop.Tests;
+
+[CollectionDefinition("console", DisableParallelization = true)]
+public sealed class ConsoleCollection
+{
+}
+
+/// <summary>The program's command line and headless runs, in process (the console is shared, so serial).</summary>
+[Collection("console")]
+public sealed class HeadlessProgramTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "gs-cli-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessProgramTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static (int Code, string Err) Run(params string[] args)
+    {
+        var old = Console.Error;
+        using var err = new StringWriter();
+        Console.SetError(err);
+        try
+        {
+            return (GameProgram.Execute(args), err.ToString());
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+    }
+
+    [Fact]
+    public void HeadlessRunWritesTheReport()
+    {
+        var report = Path.Combine(dir, "out", "r.json");
+        var (code, _) = Run("--headless", "--frames", "120", "--report", report, "--data-dir", dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(120, r.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, r.GetProperty("gameTime").GetDouble(), 3);
+        Assert.False(string.IsNullOrEmpty(r.GetProperty("scene").GetString()));
+        Assert.True(r.GetProperty("frameMs").GetProperty("median").GetDouble() >= 0);
+        Assert.Equal(0, r.GetProperty("errors").GetArrayLength());
+        Assert.True(r.TryGetProperty("allocBytesPerFrame", out _));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames abc", "abc")]
+    [InlineData("--frames -1", "--frames")]
+    [InlineData("--seconds -2", "--seconds")]
+    [InlineData("--headless --scene Nowhere", "Nowhere")]
+    public void BadOptionsExitTwoWithOneLineNamingThem(string args, string named)
+    {
+        var (code, err) = Run([.. args.Split(' '), "--data-dir", dir]);
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(named, lines[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, ":0: file not found")]
+    [InlineData("0.5 key Q\n1.0 fly away\n", ":2: unknown action")]
+    public void BadInputScriptsExitTwoNamingFileAndLine(string? content, string expected)
+    {
+        var path = Path.Combine(dir, "script.txt");
+        if (content is not null)
+        {
+            File.WriteAllText(path, content);
+        }
+        var (code, err) = Run("--headless", "--input-script", path, "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains(path + expected, err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnUnreadableSaveIsKeptAsideAndTheGameStartsFresh()
+    {
+        var prefs = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(prefs, "{ truncated");
+        var (code, err) = Run("--headless", "--frames", "5", "--data-dir", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("could not be read", err, StringComparison.Ordinal);
+        var kept = Assert.Single(Directory.GetFiles(dir, "prefs.json.unreadable-*"));
+        Assert.Equal("{ truncated", File.ReadAllText(kept));
+        Assert.True(File.Exists(prefs)); // the quit flush wrote a fresh, readable store
+        using var _ = JsonDocument.Parse(File.ReadAllText(prefs));
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var old = Console.Out;
+        using var sw = new StringWriter();
+        Console.SetOut(sw);
+        int code;
+        try
+        {
+            code = GameProgram.Execute(["--help"]);
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+        Assert.Equal(0, code);
+        foreach (var o in new[] { "--headless", "--frames", "--seconds", "--scene", "--seed", "--data-dir", "--input-script", "--report", "--screenshot", "--uncapped" })
+        {
+            Assert.Contains(o, sw.ToString(), StringComparison.Ordinal);
+        }
+    }
+}

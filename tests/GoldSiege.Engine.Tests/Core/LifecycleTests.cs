@@ -1,0 +1,169 @@
+namespace GoldSiege.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private static (World World, Recorder A, Recorder B, List<string> Calls) Built()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        Recorder a, b;
+        using (world.Build())
+        {
+            var na = new SceneNode("a");
+            a = na.AddComponent(new Recorder { Calls = calls });
+            var nb = new SceneNode("b", na);
+            b = nb.AddComponent(new Recorder { Calls = calls });
+            Assert.Empty(calls); // nothing wakes while the tree is being built
+        }
+        return (world, a, b, calls);
+    }
+
+    [Fact]
+    public void BuiltTreeWakesAtBuildEndThenStartsBeforeFirstUpdate()
+    {
+        var (world, _, _, calls) = Built();
+        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], calls);
+        calls.Clear();
+        world.Step(1 / 60f);
+        Assert.Equal(["a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], calls);
+        calls.Clear();
+        world.Step(1 / 60f);
+        Assert.Equal(["a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], calls);
+    }
+
+    public static TheoryData<string, string[]> Transitions => new()
+    {
+        { "disable", ["a.OnDisable"] },
+        { "disable-enable", ["a.OnDisable", "a.OnEnable"] },
+        { "deactivate-parent", ["a.OnDisable", "b.OnDisable"] },
+        { "deactivate-child", ["b.OnDisable"] },
+        { "destroy-parent", [] }, // destroy waits for the frame end
+        { "destroy-parent-step", ["a.OnDisable", "b.OnDisable", "a.OnDestroy", "b.OnDestroy"] },
+        { "destroy-component-step", ["b.OnDisable", "b.OnDestroy"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Transitions))]
+    public void TransitionsRaiseTheirCalls(string what, string[] expected)
+    {
+        var (world, a, b, calls) = Built();
+        world.Step(1 / 60f);
+        calls.Clear();
+        switch (what)
+        {
+            case "disable":
+                a.Enabled = false;
+                break;
+            case "disable-enable":
+                a.Enabled = false;
+                a.Enabled = true;
+                break;
+            case "deactivate-parent":
+                a.Node.SetActive(false);
+                break;
+            case "deactivate-child":
+                b.Node.SetActive(false);
+                break;
+            case "destroy-parent":
+                EngineObject.Destroy(a.Node);
+                Assert.True(a.Exists());
+                break;
+            case "destroy-parent-step":
+                EngineObject.Destroy(a.Node);
+                world.Step(1 / 60f);
+                calls.RemoveAll(c => c.EndsWith("Update", StringComparison.Ordinal));
+                Assert.False(a.Exists());
+                Assert.False(b.Node.Exists());
+                break;
+            case "destroy-component-step":
+                EngineObject.Destroy(b);
+                world.Step(1 / 60f);
+                calls.RemoveAll(c => c.EndsWith("Update", StringComparison.Ordinal));
+                Assert.True(b.Node.Exists());
+                Assert.Null(b.Node.GetComponent<Recorder>());
+                break;
+        }
+        Assert.Equal(expected, calls);
+    }
+
+    [Fact]
+    public void InactiveNodeWakesOnFirstActivationAndDisabledComponentsSkipFrames()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var node = new SceneNode("n");
+        node.SetActive(false);
+        var r = node.AddComponent(new Recorder { Name = "r", Calls = calls });
+        world.Run(2);
+        Assert.Empty(calls);
+        node.SetActive(true);
+        Assert.Equal(["n.Awake", "n.OnEnable"], calls);
+        calls.Clear();
+        r.Enabled = false;
+        world.Run(2);
+        Assert.Equal(["n.OnDisable"], calls);
+        calls.Clear();
+        r.Enabled = true;
+        world.Step(1 / 60f);
+        Assert.Equal(["n.OnEnable", "n.Start", "n.Update", "n.LateUpdate"], calls);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringUpdateStartsNextFrame()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var host = new SceneNode("host");
+        host.AddComponent(new Spawner { Calls = calls });
+        world.Step(1 / 60f);
+        Assert.Equal(["child.Awake", "child.OnEnable"], calls);
+        calls.Clear();
+        world.Step(1 / 60f);
+        Assert.Equal(["child.Start", "child.Update", "child.LateUpdate"], calls);
+    }
+
+    [Fact]
+    public void ExceptionInOneUpdateIsLoggedAndOthersStillRun()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        new SceneNode("bad").AddComponent<Thrower>();
+        new SceneNode("good").AddComponent(new Recorder { Calls = calls });
+        world.Step(1 / 60f);
+        Assert.Contains("good.Update", calls);
+        Assert.Contains(world.Log.Errors, e => e.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FindFirstObjectByTypeSkipsInactiveUnlessAsked()
+    {
+        var world = new World();
+        var off = new SceneNode("off");
+        off.SetActive(false);
+        var first = off.AddComponent(new Recorder { Name = "first" });
+        var second = new SceneNode("on").AddComponent(new Recorder { Name = "second" });
+        Assert.Same(second, EngineObject.FindFirstObjectByType<Recorder>());
+        Assert.Same(first, EngineObject.FindFirstObjectByType<Recorder>(includeInactive: true));
+        _ = world;
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public List<string> Calls = [];
+        private bool done;
+
+        protected internal override void Update()
+        {
+            if (!done)
+            {
+                done = true;
+                new SceneNode("child").AddComponent(new Recorder { Calls = Calls });
+            }
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,147 @@
+namespace GoldSiege.Engine.Tests.Core;
+
+public class SequenceTests
+{
+    private const float Dt = 0.125f; // exact in binary, so frame counts are exact
+
+    private sealed class Host : Behaviour
+    {
+    }
+
+    private static IEnumerator<Wait> Steps(List<string> log, Wait wait, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            log.Add($"step{i}@{Time.FrameCount}");
+            yield return wait;
+        }
+        log.Add($"end@{Time.FrameCount}");
+    }
+
+    public static TheoryData<string, string[]> Waits => new()
+    {
+        // Started before frame 1 (frame count 0); first step runs at once.
+        { "next", ["step0@0", "step1@1", "end@2"] },
+        { "seconds", ["step0@0", "step1@2", "end@4"] }, // 0.25 s = 2 frames of 0.125
+        { "end", ["step0@0", "step1@1", "end@2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void EachWaitResumesOnItsFrame(string kind, string[] expected)
+    {
+        var world = new World();
+        var host = new SceneNode("h").AddComponent<Host>();
+        var log = new List<string>();
+        var wait = kind switch
+        {
+            "next" => Wait.NextFrame,
+            "seconds" => Wait.Seconds(0.25f),
+            _ => Wait.EndOfFrame,
+        };
+        var seq = host.StartSequence(Steps(log, wait, 2));
+        world.Run(6, Dt);
+        Assert.Equal(expected, log);
+        Assert.False(seq.IsRunning);
+    }
+
+    [Fact]
+    public void EndOfFrameRunsAfterLateUpdateInTheOrderTheyWaited()
+    {
+        var world = new World();
+        var order = new List<string>();
+        var host = new SceneNode("h").AddComponent(new LateProbe { Order = order });
+        host.StartSequence(Tag(order, "first", Wait.EndOfFrame));
+        host.StartSequence(Tag(order, "second", Wait.EndOfFrame));
+        world.Step(Dt);
+        Assert.Equal(["late", "first", "second"], order);
+    }
+
+    public static TheoryData<string, bool> StopRules => new()
+    {
+        { "stop", false },
+        { "deactivate", false },
+        { "destroy", false },
+        { "disable", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(StopRules))]
+    public void StopRulesEndTheSequenceExceptDisabling(string how, bool stillRuns)
+    {
+        var world = new World();
+        var host = new SceneNode("h").AddComponent<Host>();
+        var log = new List<string>();
+        var seq = host.StartSequence(Steps(log, Wait.NextFrame, 10));
+        world.Step(Dt);
+        switch (how)
+        {
+            case "stop":
+                host.StopSequence(seq);
+                break;
+            case "deactivate":
+                host.Node.SetActive(false);
+                break;
+            case "destroy":
+                EngineObject.Destroy(host);
+                break;
+            case "disable":
+                host.Enabled = false;
+                break;
+        }
+        world.Run(3, Dt);
+        Assert.Equal(stillRuns, seq.IsRunning);
+        Assert.Equal(stillRuns ? 5 : how == "destroy" ? 3 : 2, log.Count);
+        if (how == "deactivate")
+        {
+            host.Node.SetActive(true);
+            world.Run(2, Dt);
+            Assert.Equal(2, log.Count); // reactivation does not restart it
+        }
+    }
+
+    [Fact]
+    public void TimeScaleZeroFreezesSecondsButNotFrames()
+    {
+        var world = new World();
+        var host = new SceneNode("h").AddComponent<Host>();
+        var seconds = new List<string>();
+        var frames = new List<string>();
+        host.StartSequence(Steps(seconds, Wait.Seconds(0.5f), 1));
+        host.StartSequence(Steps(frames, Wait.NextFrame, 1));
+        world.Clock.TimeScale = 0;
+        world.Run(20, Dt);
+        Assert.Single(seconds);
+        Assert.Equal(2, frames.Count);
+        world.Clock.TimeScale = 1;
+        world.Run(4, Dt);
+        Assert.Equal(2, seconds.Count);
+    }
+
+    [Fact]
+    public void SequenceOnInactiveNodeDoesNotStart()
+    {
+        var world = new World();
+        var node = new SceneNode("h");
+        var host = node.AddComponent<Host>();
+        node.SetActive(false);
+        var log = new List<string>();
+        var seq = host.StartSequence(Steps(log, Wait.NextFrame, 1));
+        world.Run(2, Dt);
+        Assert.False(seq.IsRunning);
+        Assert.Empty(log);
+    }
+
+    private static IEnumerator<Wait> Tag(List<string> order, string name, Wait wait)
+    {
+        yield return wait;
+        order.Add(name);
+    }
+
+    private sealed class LateProbe : Behaviour
+    {
+        public List<string> Order = [];
+
+        protected internal override void LateUpdate() => Order.Add("late");
+    }
+}
