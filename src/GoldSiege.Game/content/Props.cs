@@ -49,15 +49,15 @@ public static class Props
         return g;
     }
 
-    /// <summary>A little town hall: walls, a roof and a flag in the team colour.</summary>
+    /// <summary>A little town hall: walls, a roof and a flag in the team colour; its door faces -Z, towards the cameras.</summary>
     public static SceneNode TownHall(string name, Vec3 position, Rgba team)
     {
         var root = new SceneNode(name) { Position = position };
         Shape("Walls", root, PrimitiveMesh.Cube, new Vec3(0, 1f, 0), new Vec3(3f, 2f, 3f), new Rgba(0.86f, 0.80f, 0.68f));
         Shape("Roof", root, PrimitiveMesh.Cone, new Vec3(0, 2.9f, 0), new Vec3(3.8f, 1.8f, 3.8f), new Rgba(0.70f, 0.28f, 0.20f));
-        Shape("Door", root, PrimitiveMesh.Cube, new Vec3(0, 0.6f, 1.51f), new Vec3(0.8f, 1.2f, 0.05f), new Rgba(0.36f, 0.22f, 0.12f), shadow: false);
-        Shape("Pole", root, PrimitiveMesh.Cylinder, new Vec3(1.2f, 4f, 1.2f), new Vec3(0.08f, 2f, 0.08f), new Rgba(0.4f, 0.3f, 0.2f));
-        Shape("Flag", root, PrimitiveMesh.Cube, new Vec3(1.55f, 4.7f, 1.2f), new Vec3(0.7f, 0.45f, 0.04f), team);
+        Shape("Door", root, PrimitiveMesh.Cube, new Vec3(0, 0.6f, -1.51f), new Vec3(0.8f, 1.2f, 0.05f), new Rgba(0.36f, 0.22f, 0.12f), shadow: false);
+        Shape("Pole", root, PrimitiveMesh.Cylinder, new Vec3(1.2f, 4f, -1.2f), new Vec3(0.08f, 2f, 0.08f), new Rgba(0.4f, 0.3f, 0.2f));
+        Shape("Flag", root, PrimitiveMesh.Cube, new Vec3(1.55f, 4.7f, -1.2f), new Vec3(0.7f, 0.45f, 0.04f), team);
         return root;
     }
 

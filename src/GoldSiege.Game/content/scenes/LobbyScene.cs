@@ -11,8 +11,8 @@ public static class LobbyScene
     public static void Build(World world)
     {
         _ = world;
-        Props.CameraAndSun(new Vec3(0, 9, -14), new Vec3(0, 0, 2), new Rgba(0.55f, 0.74f, 0.92f));
-        Props.Ground(new Vec2(60, 60), new Rgba(0.45f, 0.66f, 0.36f));
+        Props.CameraAndSun(new Vec3(1.5f, 7, -10), new Vec3(1.5f, 0.5f, 3), new Rgba(0.55f, 0.74f, 0.92f));
+        Props.Ground(new Vec2(200, 200), new Rgba(0.45f, 0.66f, 0.36f));
         Props.TownHall("TownHall", new Vec3(3.5f, 0, 4), new Rgba(0.2f, 0.4f, 0.9f));
         Props.GoldMine("GoldMine", new Vec3(-4, 0, 6));
         for (var i = 0; i < 7; i++)
@@ -22,7 +22,7 @@ public static class LobbyScene
 
         var canvas = UiKit.ScreenCanvas("LobbyCanvas");
         var menu = canvas.AddComponent<LobbyMenu>();
-        UiKit.Label(canvas, "Title", "GoldSiege", 72, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(800, 96), new Vec2(0, 24));
+        UiKit.Title(canvas, "Title", "GoldSiege", 80, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(800, 100), new Vec2(0, 20));
 
         var coins = UiKit.Panel("Coins", canvas, new Vec2(1f, 0f), new Vec2(230, 64), Palette.Panel, new Vec2(-24, 24));
         var icon = UiKit.Element("CoinIcon", coins, new Vec2(0f, 0.5f), new Vec2(44, 44), new Vec2(12, 0));

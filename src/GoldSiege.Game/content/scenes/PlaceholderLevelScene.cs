@@ -12,7 +12,7 @@ public static class PlaceholderLevelScene
     public static void Build(string title)
     {
         Props.CameraAndSun(new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
-        Props.Ground(new Vec2(80, 80), new Rgba(0.50f, 0.68f, 0.38f));
+        Props.Ground(new Vec2(200, 200), new Rgba(0.50f, 0.68f, 0.38f));
         Props.TownHall("PlayerHall", new Vec3(-8, 0, 0), new Rgba(0.2f, 0.4f, 0.9f));
         Props.TownHall("EnemyTower", new Vec3(9, 0, 10), new Rgba(0.9f, 0.25f, 0.2f));
         Props.GoldMine("GoldMine1", new Vec3(-3, 0, 6));
@@ -20,7 +20,7 @@ public static class PlaceholderLevelScene
 
         var canvas = UiKit.ScreenCanvas("LevelCanvas");
         var levelManager = new SceneNode("LevelManager").AddComponent<LevelManager>();
-        UiKit.Label(canvas, "LevelTitle", title, 30, Palette.Text, new Vec2(0.5f, 0f), new Vec2(900, 44), new Vec2(0, 16));
+        UiKit.Title(canvas, "LevelTitle", title, 32, Palette.Text, new Vec2(0.5f, 0f), new Vec2(900, 48), new Vec2(0, 16));
 
         UiKit.Button(canvas, "Debug: Win", new Vec2(0f, 1f), new Vec2(200, 52), () =>
         {

@@ -46,6 +46,14 @@ public static class UiKit
         return n.AddComponent(new TextLabel { Text = text, FontSize = size, Color = color, Alignment = alignment });
     }
 
+    /// <summary>A title with a soft drop shadow, readable over the sky and the ground alike.</summary>
+    public static TextLabel Title(SceneNode parent, string name, string text, float size, Rgba color, Vec2 anchor, Vec2 box, Vec2 offset = default)
+    {
+        var shadowOffset = new Vec2(size * 0.05f, size * 0.06f);
+        Label(parent, name + "Shadow", text, size, new Rgba(0.05f, 0.04f, 0.10f, 0.75f), anchor, box, offset + shadowOffset);
+        return Label(parent, name, text, size, color, anchor, box, offset);
+    }
+
     /// <summary>A button with a centred label; the node is named after the label so input scripts can click it.</summary>
     public static Button Button(SceneNode parent, string text, Vec2 anchor, Vec2 size, Action onClick,
         Vec2 offset = default, Rgba? color = null, Rgba? textColor = null, float fontSize = 26f)
