@@ -115,15 +115,10 @@ internal sealed class GridSearch
                 m &= m - 1;
                 var nb = n + Unsafe.Add(ref off0, d);
                 ref var next = ref Unsafe.Add(ref node0, nb);
-                var st = next.Stamp;
-                if (st == closed)
-                {
-                    continue;
-                }
                 var ng = gn + Unsafe.Add(ref cost0, d);
-                if (st == open && ng >= next.G)
+                if (next.Stamp >= open && ng >= next.G)
                 {
-                    continue;
+                    continue; // seen in this search at no higher cost (a closed cell re-opens when reached cheaper)
                 }
                 next.Stamp = open;
                 next.G = ng;

@@ -11,20 +11,14 @@ namespace GoldSiege.Engine;
 /// detours obstacles force, so a query expands several times fewer cells.
 ///
 /// Landmarks are spread by farthest-point selection over the largest region. The distances of a cell
-/// are stored side by side (<see cref="Count"/> ints), so one heuristic costs one cache line and a
-/// couple of vector operations. Cells a landmark cannot reach hold 0, which adds nothing.
+/// are stored side by side (<see cref="Count"/> ints, two cache lines), so one heuristic costs a few
+/// vector operations. Cells a landmark cannot reach hold 0, which adds nothing.
 /// </summary>
 internal sealed class NavLandmarks
 {
-    public const int Count = 16;
+    public const int Count = 32;
 
-    private NavLandmarks(int[] distances, int[][] perLandmark)
-    {
-        Distances = distances;
-        PerLandmark = perLandmark;
-    }
-
-    public int[][] PerLandmark { get; }
+    private NavLandmarks(int[] distances) => Distances = distances;
 
     /// <summary>Fixed-point distances (<see cref="GridSearch.Orth"/> per cell), <c>[cell * Count + landmark]</c>.</summary>
     public int[] Distances { get; }
@@ -46,7 +40,6 @@ internal sealed class NavLandmarks
         var nearest = new long[n];
         Array.Fill(nearest, long.MaxValue);
         var table = new int[n * Count];
-        var perLandmark = new int[Count][];
         var heap = new PriorityQueue<int, long>();
 
         Dijkstra(grid, seed, dist, heap);
@@ -66,7 +59,6 @@ internal sealed class NavLandmarks
                     return null;
                 }
                 table[i * Count + k] = (int)d;
-                (perLandmark[k] ??= new int[n])[i] = (int)d;
                 nearest[i] = Math.Min(nearest[i], d);
             }
             next = Farthest(grid, nearest, largest);
@@ -75,12 +67,7 @@ internal sealed class NavLandmarks
                 break; // every cell of the region is already a landmark
             }
         }
-        var used = 0;
-        while (used < Count && perLandmark[used] is not null)
-        {
-            used++;
-        }
-        return new NavLandmarks(table, perLandmark[..used]);
+        return new NavLandmarks(table);
     }
 
     /// <summary>max over landmarks of |d(L, a) − d(L, b)|.</summary>
@@ -92,9 +79,14 @@ internal sealed class NavLandmarks
         var ib = (nuint)b * Count;
         if (Vector256.IsHardwareAccelerated)
         {
+            // Count is 32: four vectors of eight.
             var m = Vector256.Max(
-                Vector256.Abs(Vector256.LoadUnsafe(ref baseRef, ia) - Vector256.LoadUnsafe(ref baseRef, ib)),
-                Vector256.Abs(Vector256.LoadUnsafe(ref baseRef, ia + 8) - Vector256.LoadUnsafe(ref baseRef, ib + 8)));
+                Vector256.Max(
+                    Vector256.Abs(Vector256.LoadUnsafe(ref baseRef, ia) - Vector256.LoadUnsafe(ref baseRef, ib)),
+                    Vector256.Abs(Vector256.LoadUnsafe(ref baseRef, ia + 8) - Vector256.LoadUnsafe(ref baseRef, ib + 8))),
+                Vector256.Max(
+                    Vector256.Abs(Vector256.LoadUnsafe(ref baseRef, ia + 16) - Vector256.LoadUnsafe(ref baseRef, ib + 16)),
+                    Vector256.Abs(Vector256.LoadUnsafe(ref baseRef, ia + 24) - Vector256.LoadUnsafe(ref baseRef, ib + 24))));
             var h = Vector128.Max(m.GetLower(), m.GetUpper());
             h = Vector128.Max(h, Vector128.Shuffle(h, Vector128.Create(2, 3, 0, 1)));
             h = Vector128.Max(h, Vector128.Shuffle(h, Vector128.Create(1, 0, 3, 2)));
