@@ -21,14 +21,18 @@ public sealed class TriggersWorkload : IBenchWorkload
     public int Run(string[] args)
     {
         int[] sizes = args.Length > 0 ? [.. args.Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [250, 1000, 4000, 16000];
+        // Untimed pilot run so the JIT has compiled the step's methods fully before any case is timed.
+        RunCase(2000, seed: 7, print: false);
+        Thread.Sleep(500);
+        RunCase(2000, seed: 7, print: false);
         foreach (var n in sizes)
         {
-            RunCase(n, seed: 1);
+            RunCase(n, seed: 1, print: true);
         }
         return 0;
     }
 
-    private static void RunCase(int n, uint seed)
+    private static void RunCase(int n, uint seed, bool print)
     {
         var world = new World();
         var walk = new RandomWalk(n, seed);
@@ -73,6 +77,10 @@ public sealed class TriggersWorkload : IBenchWorkload
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         // Both colliders of a pair are triggers with a counter, so each begin or end is counted twice.
         var pairEvents = (calls.Count - callsBefore) / 2.0;
+        if (!print)
+        {
+            return;
+        }
         Array.Sort(times);
         var median = (times[Measured / 2 - 1] + times[Measured / 2]) / 2;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -12,9 +12,9 @@ public sealed class BoxCollider : Collider
         set => size = CheckSize(value, nameof(Size));
     }
 
-    internal override void ComputeShape(out ColliderShape shape)
+    internal override void ComputeShape(ref ColliderShape shape)
     {
         var node = Node;
-        shape = ColliderShape.Box(node.TransformPoint(Center), node.Rotation, Vec3.Abs(size * node.LossyScale) * 0.5f);
+        shape.SetBox(node.TransformPoint(Center), node.Rotation, Vec3.Abs(size * node.LossyScale) * 0.5f);
     }
 }

@@ -33,7 +33,7 @@ public sealed class CapsuleCollider : Collider
             : throw new ArgumentOutOfRangeException(nameof(Direction), value, "CapsuleCollider.Direction must be 0 (X), 1 (Y) or 2 (Z)");
     }
 
-    internal override void ComputeShape(out ColliderShape shape)
+    internal override void ComputeShape(ref ColliderShape shape)
     {
         var node = Node;
         var s = node.LossyScale;
@@ -47,6 +47,6 @@ public sealed class CapsuleCollider : Collider
         var half = MathF.Max(0f, height * along * 0.5f - r);
         var c = node.TransformPoint(Center);
         var w = Vec3.Transform(axis, node.Rotation) * half;
-        shape = ColliderShape.Capsule(c - w, c + w, r);
+        shape.SetCapsule(c - w, c + w, r);
     }
 }

@@ -51,14 +51,15 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            ComputeShape(out var s);
+            var s = default(ColliderShape);
+            ComputeShape(ref s);
             return Bounds.FromMinMax(s.Min, s.Max);
         }
     }
 
     internal bool IsRegistered => Slot >= 0;
 
-    internal abstract void ComputeShape(out ColliderShape shape);
+    internal abstract void ComputeShape(ref ColliderShape shape);
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 

@@ -33,44 +33,52 @@ internal struct ColliderShape
         float.IsFinite(Min.X) && float.IsFinite(Min.Y) && float.IsFinite(Min.Z)
         && float.IsFinite(Max.X) && float.IsFinite(Max.Y) && float.IsFinite(Max.Z);
 
-    public static ColliderShape Sphere(Vec3 center, float radius)
+    // The setters write only the fields their kind uses; the others keep stale values nobody reads.
+    public void SetSphere(Vec3 center, float radius)
     {
         var r = new Vec3(radius);
-        return new ColliderShape { Kind = ShapeKind.Sphere, Center = center, Radius = radius, P0 = center, P1 = center, Min = center - r, Max = center + r };
+        Kind = ShapeKind.Sphere;
+        Center = center;
+        Radius = radius;
+        P0 = center;
+        P1 = center;
+        Min = center - r;
+        Max = center + r;
     }
 
-    public static ColliderShape Box(Vec3 center, Quat rotation, Vec3 halfExtents)
+    public void SetBox(Vec3 center, Quat rotation, Vec3 halfExtents)
     {
         var ax = Vec3.Transform(Vec3.UnitX, rotation);
         var ay = Vec3.Transform(Vec3.UnitY, rotation);
         var az = Vec3.Transform(Vec3.UnitZ, rotation);
         var reach = Vec3.Abs(ax) * halfExtents.X + Vec3.Abs(ay) * halfExtents.Y + Vec3.Abs(az) * halfExtents.Z;
-        return new ColliderShape
-        {
-            Kind = ShapeKind.Box,
-            Center = center,
-            AxisX = ax,
-            AxisY = ay,
-            AxisZ = az,
-            HalfExtents = halfExtents,
-            Min = center - reach,
-            Max = center + reach,
-        };
+        Kind = ShapeKind.Box;
+        Center = center;
+        AxisX = ax;
+        AxisY = ay;
+        AxisZ = az;
+        HalfExtents = halfExtents;
+        Min = center - reach;
+        Max = center + reach;
     }
 
-    public static ColliderShape Capsule(Vec3 p0, Vec3 p1, float radius)
+    public void SetCapsule(Vec3 p0, Vec3 p1, float radius)
     {
         var r = new Vec3(radius);
-        return new ColliderShape
-        {
-            Kind = ShapeKind.Capsule,
-            Center = (p0 + p1) * 0.5f,
-            Radius = radius,
-            P0 = p0,
-            P1 = p1,
-            Min = Vec3.Min(p0, p1) - r,
-            Max = Vec3.Max(p0, p1) + r,
-        };
+        Kind = ShapeKind.Capsule;
+        Center = (p0 + p1) * 0.5f;
+        Radius = radius;
+        P0 = p0;
+        P1 = p1;
+        Min = Vec3.Min(p0, p1) - r;
+        Max = Vec3.Max(p0, p1) + r;
+    }
+
+    public static ColliderShape Sphere(Vec3 center, float radius)
+    {
+        var s = default(ColliderShape);
+        s.SetSphere(center, radius);
+        return s;
     }
 
     /// <summary>Distance on the ground plane from (x, z) to the shape's footprint (0 inside it).</summary>

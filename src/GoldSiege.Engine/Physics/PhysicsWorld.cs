@@ -12,34 +12,13 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class PhysicsWorld(World world)
 {
-    /// <summary>A collider spanning more cells than this skips the grid and is tested against everyone.</summary>
-    private const int MaxCellsPerProxy = 64;
-    private const int CellLimit = 1 << 29;
-
-    private readonly Stack<int> freeSlots = new();
-    private readonly List<int> pendingFree = [];
-    private readonly List<int> large = [];
+    private readonly BroadPhase broad = new();
     private readonly List<Rigidbody> bodies = [];
     private readonly List<Collider> attachScratch = [];
-    private Collider?[] slotColliders = new Collider?[64];
-    private SceneNode?[] slotNodes = new SceneNode?[64];
-    private ColliderShape[] shapes = new ColliderShape[64];
-    private Proxy[] proxies = new Proxy[64];
-    private int slotCount;
-    private int colliderCount;
-
-    private long[] pairs = new long[256];
-    private long[] nextPairs = new long[256];
-    private int pairCount;
-    private int nextPairCount;
-    private int[] buckets = new int[64];
-    private int[] bucketFill = new int[64];
-    private int[] entries = new int[256];
-    private int[] found = new int[32];
     private TriggerEvent[] events = new TriggerEvent[64];
     private TriggerEvent[] eventScratch = new TriggerEvent[64];
     private int eventCount;
-    private float cellSize = 4f;
+    private int colliderCount;
 
     internal World World { get; } = world;
 
@@ -60,8 +39,8 @@ public sealed class PhysicsWorld(World world)
     /// <summary>Edge of a broad-phase cell in world units; about twice a typical collider works well. [Limit: finite, > 0]</summary>
     public float CellSize
     {
-        get => cellSize;
-        set => cellSize = float.IsFinite(value) && value > 0f
+        get => broad.CellSize;
+        set => broad.CellSize = float.IsFinite(value) && value > 0f
             ? value
             : throw new ArgumentOutOfRangeException(nameof(CellSize), value, "PhysicsWorld.CellSize must be a finite number > 0");
     }
@@ -72,7 +51,7 @@ public sealed class PhysicsWorld(World world)
     public int BodyCount => bodies.Count;
 
     /// <summary>Overlapping pairs (with a trigger) found by the last step.</summary>
-    public int OverlapCount => pairCount;
+    public int OverlapCount => broad.PairCount;
 
     /// <summary>Overlaps that began in the last step (one per pair).</summary>
     public int LastEnterCount { get; private set; }
@@ -93,11 +72,11 @@ public sealed class PhysicsWorld(World world)
             return 0;
         }
         var probe = ColliderShape.Sphere(position, radius);
-        for (var i = 0; i < slotCount; i++)
+        for (var i = 0; i < broad.SlotCount; i++)
         {
-            if (Matches(i, probe, layerMask, includeTriggers))
+            if (Matches(broad.ColliderAt(i), probe, layerMask, includeTriggers))
             {
-                results.Add(slotColliders[i]!);
+                results.Add(broad.ColliderAt(i)!);
             }
         }
         // PERF: a query scans every collider (the step's grid may be stale by now); fine for the few per frame the game makes.
@@ -114,11 +93,11 @@ public sealed class PhysicsWorld(World world)
         }
         var probe = ColliderShape.Sphere(position, radius);
         var n = 0;
-        for (var i = 0; i < slotCount && n < results.Length; i++)
+        for (var i = 0; i < broad.SlotCount && n < results.Length; i++)
         {
-            if (Matches(i, probe, layerMask, includeTriggers))
+            if (Matches(broad.ColliderAt(i), probe, layerMask, includeTriggers))
             {
-                results[n++] = slotColliders[i]!;
+                results[n++] = broad.ColliderAt(i)!;
             }
         }
         results[..n].Sort(static (a, b) => a.Id.CompareTo(b.Id));
@@ -133,11 +112,7 @@ public sealed class PhysicsWorld(World world)
         {
             return;
         }
-        var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
-        EnsureSlots(slotCount);
-        slotColliders[slot] = c;
-        slotNodes[slot] = c.Node;
-        c.Slot = slot;
+        c.Slot = broad.Add(c);
         c.Registration++;
         colliderCount++;
         var body = c.Node.GetComponent<Rigidbody>();
@@ -154,9 +129,7 @@ public sealed class PhysicsWorld(World world)
         {
             return;
         }
-        slotColliders[c.Slot] = null;
-        slotNodes[c.Slot] = null;
-        pendingFree.Add(c.Slot); // reused only after the next step dropped its old pairs
+        broad.Remove(c.Slot); // the slot is reused only after the next step dropped its old pairs
         c.Slot = -1;
         colliderCount--;
         c.Body?.Colliders.Remove(c);
@@ -208,252 +181,10 @@ public sealed class PhysicsWorld(World world)
         {
             IntegrateBodies(deltaTime);
         }
-        var anyTrigger = ComputeProxies(out var entryCount);
-        if (anyTrigger)
-        {
-            BuildGrid(entryCount);
-            FindPairs();
-        }
-        else
-        {
-            nextPairCount = 0;
-        }
+        broad.Update(World.Log);
         CollectEvents();
-        (pairs, nextPairs) = (nextPairs, pairs);
-        pairCount = nextPairCount;
-        foreach (var slot in pendingFree)
-        {
-            freeSlots.Push(slot);
-        }
-        pendingFree.Clear();
+        broad.Commit();
         Dispatch();
-    }
-
-    private bool ComputeProxies(out int entryCount)
-    {
-        entryCount = 0;
-        large.Clear();
-        var anyTrigger = false;
-        var inv = 1f / cellSize;
-        for (var i = 0; i < slotCount; i++)
-        {
-            ref var p = ref proxies[i];
-            var c = slotColliders[i];
-            p.Active = false;
-            if (c is null)
-            {
-                continue;
-            }
-            ref var s = ref shapes[i];
-            c.ComputeShape(out s);
-            if (!s.IsFinite)
-            {
-                if (!c.WarnedNonFinite)
-                {
-                    c.WarnedNonFinite = true;
-                    World.Log.Warning($"{c} on '{c.Node.Name}' has a non-finite position or size; it is left out of physics until it is finite again");
-                }
-                continue;
-            }
-            p.Active = true;
-            p.Trigger = c.IsTrigger;
-            anyTrigger |= p.Trigger;
-            p.X0 = CellOf(s.Min.X * inv);
-            p.Z0 = CellOf(s.Min.Z * inv);
-            p.X1 = CellOf(s.Max.X * inv);
-            p.Z1 = CellOf(s.Max.Z * inv);
-            var cells = (long)(p.X1 - p.X0 + 1) * (p.Z1 - p.Z0 + 1);
-            p.Large = cells > MaxCellsPerProxy;
-            if (p.Large)
-            {
-                large.Add(i);
-            }
-            else
-            {
-                entryCount += (int)cells;
-            }
-        }
-        return anyTrigger;
-    }
-
-    private void BuildGrid(int entryCount)
-    {
-        var size = 16;
-        while (size < entryCount * 2)
-        {
-            size <<= 1;
-        }
-        if (buckets.Length < size + 1)
-        {
-            buckets = new int[size * 2 + 1];
-            bucketFill = new int[size * 2 + 1];
-        }
-        if (entries.Length < entryCount)
-        {
-            entries = new int[Math.Max(entryCount, entries.Length * 2)];
-        }
-        tableMask = size - 1;
-        Array.Clear(buckets, 0, size + 1);
-        for (var i = 0; i < slotCount; i++)
-        {
-            ref var p = ref proxies[i];
-            if (!p.Active || p.Large)
-            {
-                continue;
-            }
-            for (var z = p.Z0; z <= p.Z1; z++)
-            {
-                for (var x = p.X0; x <= p.X1; x++)
-                {
-                    buckets[Hash(x, z) + 1]++;
-                }
-            }
-        }
-        for (var b = 1; b <= size; b++)
-        {
-            buckets[b] += buckets[b - 1];
-        }
-        Array.Copy(buckets, bucketFill, size);
-        for (var i = 0; i < slotCount; i++)
-        {
-            ref var p = ref proxies[i];
-            if (!p.Active || p.Large)
-            {
-                continue;
-            }
-            for (var z = p.Z0; z <= p.Z1; z++)
-            {
-                for (var x = p.X0; x <= p.X1; x++)
-                {
-                    entries[bucketFill[Hash(x, z)]++] = i;
-                }
-            }
-        }
-    }
-
-    private int tableMask;
-
-    /// <summary>
-    /// For each slot in order, the partners with a higher slot, sorted: the pair keys come out sorted.
-    /// A pair is reported only from the cell holding the lower corner of the two boxes' intersection, so
-    /// colliders sharing several cells are found once.
-    /// </summary>
-    private void FindPairs()
-    {
-        nextPairCount = 0;
-        for (var i = 0; i < slotCount; i++)
-        {
-            ref var pi = ref proxies[i];
-            if (!pi.Active)
-            {
-                continue;
-            }
-            var n = 0;
-            if (pi.Large)
-            {
-                for (var j = i + 1; j < slotCount; j++)
-                {
-                    if (proxies[j].Active && IsPair(i, j))
-                    {
-                        Found(ref n, j);
-                    }
-                }
-            }
-            else
-            {
-                for (var z = pi.Z0; z <= pi.Z1; z++)
-                {
-                    for (var x = pi.X0; x <= pi.X1; x++)
-                    {
-                        var h = Hash(x, z);
-                        var end = buckets[h + 1];
-                        for (var e = buckets[h]; e < end; e++)
-                        {
-                            var j = entries[e];
-                            if (j <= i)
-                            {
-                                continue;
-                            }
-                            ref var pj = ref proxies[j];
-                            if ((!pi.Trigger && !pj.Trigger) || Math.Max(pi.X0, pj.X0) != x || Math.Max(pi.Z0, pj.Z0) != z)
-                            {
-                                continue;
-                            }
-                            if (IsPair(i, j))
-                            {
-                                Found(ref n, j);
-                            }
-                        }
-                    }
-                }
-                foreach (var j in large)
-                {
-                    if (j > i && IsPair(i, j))
-                    {
-                        Found(ref n, j);
-                    }
-                }
-            }
-            if (n == 0)
-            {
-                continue;
-            }
-            // Insertion sort: a collider has a handful of partners.
-            for (var a = 1; a < n; a++)
-            {
-                var v = found[a];
-                var b = a - 1;
-                while (b >= 0 && found[b] > v)
-                {
-                    found[b + 1] = found[b];
-                    b--;
-                }
-                found[b + 1] = v;
-            }
-            if (nextPairs.Length < nextPairCount + n)
-            {
-                Array.Resize(ref nextPairs, Math.Max(nextPairs.Length * 2, nextPairCount + n));
-            }
-            var last = -1;
-            for (var a = 0; a < n; a++)
-            {
-                if (found[a] != last) // a hash collision can list a collider twice in one bucket
-                {
-                    last = found[a];
-                    nextPairs[nextPairCount++] = ((long)i << 32) | (uint)last;
-                }
-            }
-        }
-    }
-
-    private void Found(ref int n, int j)
-    {
-        if (n == found.Length)
-        {
-            Array.Resize(ref found, found.Length * 2);
-        }
-        found[n++] = j;
-    }
-
-    private bool IsPair(int i, int j)
-    {
-        ref var pi = ref proxies[i];
-        ref var pj = ref proxies[j];
-        if (!pi.Trigger && !pj.Trigger)
-        {
-            return false;
-        }
-        if (ReferenceEquals(slotNodes[i], slotNodes[j]))
-        {
-            return false; // a node's own colliders never trigger each other
-        }
-        ref var a = ref shapes[i];
-        ref var b = ref shapes[j];
-        if (a.Min.X > b.Max.X || b.Min.X > a.Max.X || a.Min.Z > b.Max.Z || b.Min.Z > a.Max.Z || a.Min.Y > b.Max.Y || b.Min.Y > a.Max.Y)
-        {
-            return false;
-        }
-        return Overlap.Test(a, b);
     }
 
     /// <summary>Merges last step's sorted pairs with this step's: pairs only in the new list began, only in the old one ended.</summary>
@@ -462,24 +193,26 @@ public sealed class PhysicsWorld(World world)
         eventCount = 0;
         LastEnterCount = 0;
         LastExitCount = 0;
+        var pairs = broad.Pairs;
+        var nextPairs = broad.NextPairs;
         int i = 0, j = 0;
-        while (i < pairCount || j < nextPairCount)
+        while (i < pairs.Length || j < nextPairs.Length)
         {
-            if (j == nextPairCount || (i < pairCount && pairs[i] < nextPairs[j]))
+            if (j == nextPairs.Length || (i < pairs.Length && pairs[i] < nextPairs[j]))
             {
                 var key = pairs[i++];
-                var a = slotColliders[(int)(key >> 32)];
-                var b = slotColliders[(int)(uint)key];
+                var a = broad.ColliderAt((int)(key >> 32));
+                var b = broad.ColliderAt((int)(uint)key);
                 if (a is not null && b is not null) // a collider that left since is dropped silently
                 {
                     AddEvent(a, b, enter: false);
                     LastExitCount++;
                 }
             }
-            else if (i == pairCount || nextPairs[j] < pairs[i])
+            else if (i == pairs.Length || nextPairs[j] < pairs[i])
             {
                 var key = nextPairs[j++];
-                AddEvent(slotColliders[(int)(key >> 32)]!, slotColliders[(int)(uint)key]!, enter: true);
+                AddEvent(broad.ColliderAt((int)(key >> 32))!, broad.ColliderAt((int)(uint)key)!, enter: true);
                 LastEnterCount++;
             }
             else
@@ -673,7 +406,8 @@ public sealed class PhysicsWorld(World world)
         {
             if (!c.IsTrigger)
             {
-                c.ComputeShape(out var s);
+                var s = default(ColliderShape);
+                c.ComputeShape(ref s);
                 if (float.IsFinite(s.Min.Y))
                 {
                     low = MathF.Min(low, s.Min.Y);
@@ -687,9 +421,8 @@ public sealed class PhysicsWorld(World world)
 
     // ---- helpers ------------------------------------------------------------------------------------
 
-    private bool Matches(int slot, in ColliderShape probe, int layerMask, bool includeTriggers)
+    private static bool Matches(Collider? c, in ColliderShape probe, int layerMask, bool includeTriggers)
     {
-        var c = slotColliders[slot];
         if (c is null || (!includeTriggers && c.IsTrigger))
         {
             return false;
@@ -699,7 +432,8 @@ public sealed class PhysicsWorld(World world)
         {
             return false;
         }
-        c.ComputeShape(out var s);
+        var s = default(ColliderShape);
+        c.ComputeShape(ref s);
         if (!s.IsFinite || s.Min.X > probe.Max.X || probe.Min.X > s.Max.X || s.Min.Y > probe.Max.Y
             || probe.Min.Y > s.Max.Y || s.Min.Z > probe.Max.Z || probe.Min.Z > s.Max.Z)
         {
@@ -711,32 +445,4 @@ public sealed class PhysicsWorld(World world)
     private static bool IsQueryValid(Vec3 position, float radius) =>
         float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z)
         && float.IsFinite(radius) && radius >= 0f;
-
-    private int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & tableMask;
-
-    private static int CellOf(float v) => v <= -CellLimit ? -CellLimit : v >= CellLimit ? CellLimit : (int)MathF.Floor(v);
-
-    private void EnsureSlots(int count)
-    {
-        if (count <= slotColliders.Length)
-        {
-            return;
-        }
-        var size = Math.Max(count, slotColliders.Length * 2);
-        Array.Resize(ref slotColliders, size);
-        Array.Resize(ref slotNodes, size);
-        Array.Resize(ref shapes, size);
-        Array.Resize(ref proxies, size);
-    }
-
-    private struct Proxy
-    {
-        public int X0;
-        public int Z0;
-        public int X1;
-        public int Z1;
-        public bool Active;
-        public bool Trigger;
-        public bool Large;
-    }
 }

@@ -12,10 +12,11 @@ public sealed class SphereCollider : Collider
         set => radius = CheckSize(value, nameof(Radius));
     }
 
-    internal override void ComputeShape(out ColliderShape shape)
+    internal override void ComputeShape(ref ColliderShape shape)
     {
         var node = Node;
         var s = node.LossyScale;
-        shape = ColliderShape.Sphere(node.TransformPoint(Center), radius * MathF.Max(MaxAbs(s.X, s.Y), MathF.Abs(s.Z)));
+        var c = Center;
+        shape.SetSphere(c == Vec3.Zero ? node.Position : node.TransformPoint(c), radius * MathF.Max(MaxAbs(s.X, s.Y), MathF.Abs(s.Z)));
     }
 }
