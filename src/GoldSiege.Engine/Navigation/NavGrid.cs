@@ -167,6 +167,11 @@ public sealed class NavGrid
         {
             return false;
         }
+        if (cell == CellAt(u, v))
+        {
+            onMesh = new Vec3(p.X, Origin.Y, p.Z); // already on walkable ground: exactly there
+            return true;
+        }
         ClampInto(cell, ref u, ref v);
         onMesh = ToWorld(u, v);
         return true;
@@ -199,18 +204,25 @@ public sealed class NavGrid
             goal = NearestCell(eu, ev, double.PositiveInfinity, Region[start]);
             status = NavPathStatus.Partial;
         }
+        var startPoint = new Vec3(from.X, Origin.Y, from.Z);
         if (CellAt(su, sv) != start)
         {
             // Started beside the walkable ground: corner 0 is the start itself, corner 1 the step onto it.
-            path.Add(ToWorld(su, sv));
+            path.Add(startPoint);
             ClampInto(start, ref su, ref sv);
+            startPoint = ToWorld(su, sv);
         }
-        ClampInto(goal, ref eu, ref ev);
+        var endPoint = new Vec3(to.X, Origin.Y, to.Z);
+        if (CellAt(eu, ev) != goal)
+        {
+            ClampInto(goal, ref eu, ref ev); // the reachable point nearest the goal
+            endPoint = ToWorld(eu, ev);
+        }
         var search = Rent();
         try
         {
             search.Run(start, goal);
-            StringPull(search.PathCells, su, sv, eu, ev, path);
+            StringPull(search.PathCells, su, sv, eu, ev, startPoint, endPoint, path);
         }
         finally
         {
@@ -237,7 +249,7 @@ public sealed class NavGrid
         try
         {
             var cost = search.Run(Index(startX, startZ), Index(goalX, goalZ));
-            StringPull(search.PathCells, startX + 0.5, startZ + 0.5, goalX + 0.5, goalZ + 0.5, path);
+            StringPull(search.PathCells, startX + 0.5, startZ + 0.5, goalX + 0.5, goalZ + 0.5, CellCenter(startX, startZ), CellCenter(goalX, goalZ), path);
             path.Status = NavPathStatus.Complete;
             return cost / GridSearch.UnitsPerCell;
         }
@@ -357,12 +369,13 @@ public sealed class NavGrid
     /// <summary>
     /// Corners of a cell path: the start point, then the farthest cell centre visible from the last
     /// corner (only turning cells are tried; a straight run between two of them is always clear), then
-    /// the end point. Start and end lie inside the first and last cells.
+    /// the end point. Start and end lie inside the first and last cells; the given world points are
+    /// used as they are for corner 0 and the last corner.
     /// </summary>
-    private void StringPull(ReadOnlySpan<int> cells, double su, double sv, double eu, double ev, NavPath path)
+    private void StringPull(ReadOnlySpan<int> cells, double su, double sv, double eu, double ev, Vec3 startPoint, Vec3 endPoint, NavPath path)
     {
         var n = cells.Length;
-        path.Add(ToWorld(su, sv));
+        path.Add(startPoint);
         var cu = su;
         var cv = sv;
         var cur = 0;
@@ -389,7 +402,7 @@ public sealed class NavGrid
             }
             cur = best;
         }
-        path.Add(ToWorld(eu, ev));
+        path.Add(endPoint);
     }
 
     private void PointOf(ReadOnlySpan<int> cells, int k, int n, double eu, double ev, out double u, out double v)
