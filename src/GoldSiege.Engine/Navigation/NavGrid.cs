@@ -259,8 +259,8 @@ public sealed class NavGrid
         }
     }
 
-    /// <summary>True when the straight segment between two points crosses only walkable cells (touching a blocked cell blocks).</summary>
-    public bool Raycast(Vec3 a, Vec3 b)
+    /// <summary>True when the straight segment between two points crosses only walkable cells (touching a blocked cell counts as crossing it).</summary>
+    public bool HasLineOfSight(Vec3 a, Vec3 b)
     {
         if (!ToGrid(a, out var u0, out var v0) || !ToGrid(b, out var u1, out var v1))
         {

@@ -15,13 +15,17 @@ public sealed class NavWorld(World world)
 {
     private const float CornerReach = 0.05f;
     private const float StuckWindow = 1f;
+    private const float ContactMargin = 0.3f;
+    private const int SeparationIterations = 16;
 
     private readonly List<NavAgent> agents = [];
     private readonly AgentGrid crowd = new();
     private Vec2[] positions = new Vec2[64];
     private Vec2[] desired = new Vec2[64];
     private Vec2[] moved = new Vec2[64];
-    private int[] neighbours = new int[64];
+    private int[] neighbours = new int[256];
+    private int[] neighbourStart = new int[65];
+    private (int I, int J)[] contacts = new (int, int)[256];
 
     internal World World { get; } = world;
 
@@ -32,7 +36,7 @@ public sealed class NavWorld(World world)
     public float BakedAgentRadius { get; private set; }
 
     /// <summary>Seconds ahead in which agents look for collisions to steer around. [Limit: > 0]</summary>
-    public float AvoidanceHorizon { get; set; } = 1f;
+    public float AvoidanceHorizon { get; set; } = 0.5f;
 
     public int AgentCount => agents.Count;
 
@@ -172,6 +176,11 @@ public sealed class NavWorld(World world)
             return;
         }
         EnsureCapacity(n);
+        if (neighbours.Length < n * 16)
+        {
+            neighbours = new int[n * 16]; // room for a crowded frame, so later frames rarely grow it
+            contacts = new (int, int)[n * 4];
+        }
         var grid = Grid;
         var maxRadius = 0f;
         var maxSpeed = 0f;
@@ -187,14 +196,24 @@ public sealed class NavWorld(World world)
         var horizon = AvoidanceHorizon > 0f && float.IsFinite(AvoidanceHorizon) ? AvoidanceHorizon : 1f;
         var reach = 2f * maxRadius + maxSpeed * horizon;
         crowd.Build(positions.AsSpan(0, n), MathF.Max(reach, 0.5f));
+        // Neighbours within reach, found once: steering uses them, and no one moves far enough in a
+        // step for an agent outside them to come into contact.
+        var total = 0;
+        for (var i = 0; i < n; i++)
+        {
+            neighbourStart[i] = total;
+            total = crowd.Query(positions.AsSpan(0, n), positions[i], reach, i, ref neighbours, total);
+        }
+        neighbourStart[n] = total;
 
         // Steer, then move along the path (or straight when steering bent the course).
         for (var i = 0; i < n; i++)
         {
-            var v = Avoid(i, n, reach, horizon);
+            var v = Avoid(i, horizon);
             moved[i] = Advance(agents[i], positions[i], v, deltaTime, grid);
+            moved[i] = KeepOut(i, positions[i], moved[i], grid);
         }
-        Separate(n, maxRadius, grid);
+        Separate(n, grid);
         for (var i = 0; i < n; i++)
         {
             Apply(i, positions[i], moved[i], deltaTime, grid);
@@ -234,7 +253,7 @@ public sealed class NavWorld(World world)
     /// Bends agent <paramref name="i"/>'s desired velocity away from neighbours it would pass closer than
     /// their radii within the horizon, weighted by how soon and how close, and by who gives way.
     /// </summary>
-    private Vec2 Avoid(int i, int n, float reach, float horizon)
+    private Vec2 Avoid(int i, float horizon)
     {
         var vi = desired[i];
         var si = vi.Length();
@@ -244,9 +263,8 @@ public sealed class NavWorld(World world)
         }
         var a = agents[i];
         var pi = positions[i];
-        var count = crowd.Query(positions.AsSpan(0, n), pi, reach, i, neighbours);
         var push = Vec2.Zero;
-        for (var k = 0; k < count; k++)
+        for (var k = neighbourStart[i]; k < neighbourStart[i + 1]; k++)
         {
             var j = neighbours[k];
             var b = agents[j];
@@ -330,50 +348,123 @@ public sealed class NavWorld(World world)
         return grid is null ? target : Constrain(grid, p, target);
     }
 
-    /// <summary>Pushes overlapping agents apart; the one with the lower priority number stays.</summary>
-    private void Separate(int n, float maxRadius, NavGrid? grid)
+    /// <summary>
+    /// Takes out of a step the part that would walk agent <paramref name="i"/> into a neighbour it is
+    /// about to touch (as they stand now) and does not outrank, so it slides around them instead of
+    /// into them. Agents it outranks are pushed aside afterwards instead.
+    /// </summary>
+    private Vec2 KeepOut(int i, Vec2 from, Vec2 to, NavGrid? grid)
     {
-        for (var iteration = 0; iteration < 2; iteration++)
+        var step = to - from;
+        if (step == Vec2.Zero)
+        {
+            return to;
+        }
+        var ri = agents[i].Radius;
+        var priority = agents[i].AvoidancePriority;
+        var changed = false;
+        for (var k = neighbourStart[i]; k < neighbourStart[i + 1]; k++)
+        {
+            var j = neighbours[k];
+            if (agents[j].AvoidancePriority > priority)
+            {
+                continue; // it gives way to us: the push after the move clears it
+            }
+            var d = positions[j] - from;
+            var touch = ri + agents[j].Radius;
+            var next = positions[j] - (from + step);
+            if (next.LengthSquared() >= touch * touch || next.LengthSquared() >= d.LengthSquared())
+            {
+                continue;
+            }
+            var dist = d.Length();
+            if (dist <= 1e-6f)
+            {
+                continue;
+            }
+            var n = d / dist;
+            var along = Vec2.Dot(step, n);
+            if (along > 0f)
+            {
+                step -= n * along;
+                changed = true;
+            }
+        }
+        return changed ? Move(grid, from, from + step) : to;
+    }
+
+    /// <summary>
+    /// Pushes overlapping agents apart: the one with the lower priority number stays (equals share the
+    /// push); when walkable ground stops the one that should give way, the other takes the rest.
+    /// </summary>
+    private void Separate(int n, NavGrid? grid)
+    {
+        // Pairs close enough to touch during the pushes; only they are iterated.
+        var pairCount = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var ri = agents[i].Radius;
+            for (var k = neighbourStart[i]; k < neighbourStart[i + 1]; k++)
+            {
+                var j = neighbours[k];
+                var reach = ri + agents[j].Radius + ContactMargin;
+                if (j > i && Vec2.DistanceSquared(moved[i], moved[j]) < reach * reach)
+                {
+                    if (pairCount == contacts.Length)
+                    {
+                        Array.Resize(ref contacts, contacts.Length * 2);
+                    }
+                    contacts[pairCount++] = (i, j);
+                }
+            }
+        }
+        for (var iteration = 0; iteration < SeparationIterations; iteration++)
         {
             var any = false;
-            for (var i = 0; i < n; i++)
+            for (var c = 0; c < pairCount; c++)
             {
+                var (i, j) = contacts[c];
                 var a = agents[i];
-                var count = crowd.Query(moved.AsSpan(0, n), moved[i], a.Radius + maxRadius, i, neighbours);
-                for (var k = 0; k < count; k++)
+                var b = agents[j];
+                var d = moved[j] - moved[i];
+                var dist = d.Length();
+                var overlap = a.Radius + b.Radius - dist;
+                if (overlap <= 1e-5f)
                 {
-                    var j = neighbours[k];
-                    if (j < i)
-                    {
-                        continue; // each pair once
-                    }
-                    var b = agents[j];
-                    var d = moved[j] - moved[i];
-                    var dist = d.Length();
-                    var overlap = a.Radius + b.Radius - dist;
-                    if (overlap <= 1e-5f)
-                    {
-                        continue;
-                    }
-                    // Coincident agents part along X, the earlier one to -X.
-                    var dir = dist > 1e-6f ? d / dist : Vec2.UnitX;
-                    var share = GiveWay(a.AvoidancePriority, b.AvoidancePriority);
-                    if (share > 0f)
-                    {
-                        moved[i] = Move(grid, moved[i], moved[i] - dir * (overlap * share));
-                    }
-                    if (share < 1f)
-                    {
-                        moved[j] = Move(grid, moved[j], moved[j] + dir * (overlap * (1f - share)));
-                    }
-                    any = true;
+                    continue;
                 }
+                // Coincident agents part along X, the earlier one to -X.
+                var dir = dist > 1e-6f ? d / dist : Vec2.UnitX;
+                var share = GiveWay(a.AvoidancePriority, b.AvoidancePriority);
+                var left = overlap;
+                if (share > 0f)
+                {
+                    left -= Push(grid, ref moved[i], -dir, overlap * share);
+                }
+                if (left > 1e-5f)
+                {
+                    left -= Push(grid, ref moved[j], dir, left);
+                }
+                if (left > 1e-5f && share < 1f)
+                {
+                    Push(grid, ref moved[i], -dir, left); // the other was stopped: this one gives the rest
+                }
+                any = true;
             }
             if (!any)
             {
                 break;
             }
         }
+    }
+
+    /// <summary>Moves a position by up to <paramref name="distance"/> along <paramref name="dir"/> on the mesh; returns how far it got along it.</summary>
+    private static float Push(NavGrid? grid, ref Vec2 at, Vec2 dir, float distance)
+    {
+        var to = Move(grid, at, at + dir * distance);
+        var gained = Vec2.Dot(to - at, dir);
+        at = to;
+        return MathF.Max(0f, gained);
     }
 
     private static Vec2 Move(NavGrid? grid, Vec2 from, Vec2 to) => grid is null ? to : Constrain(grid, from, to);
@@ -395,11 +486,16 @@ public sealed class NavWorld(World world)
         }
         if (a.UpdateRotation && delta.LengthSquared() > 1e-10f && desired[i] != Vec2.Zero)
         {
-            var goal = MathUtil.LookRotation(new Vec3(delta.X, 0f, delta.Y), Vec3.UnitY);
+            // Facing a horizontal direction with Y up is a turn about Y alone.
+            var goal = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.Atan2(delta.X, delta.Y));
             var q = node.Rotation;
-            var angle = MathF.Acos(MathF.Min(1f, MathF.Abs(Quat.Dot(q, goal)))) * 2f * MathUtil.Rad2Deg;
-            var maxTurn = a.AngularSpeed * dt;
-            node.Rotation = angle <= maxTurn || angle <= 1e-3f ? goal : Quat.Slerp(q, goal, maxTurn / angle);
+            var dot = MathF.Min(1f, MathF.Abs(Quat.Dot(q, goal)));
+            if (dot < 0.9999999f)
+            {
+                var angle = MathF.Acos(dot) * 2f * MathUtil.Rad2Deg;
+                var maxTurn = a.AngularSpeed * dt;
+                node.Rotation = angle <= maxTurn ? goal : Quat.Slerp(q, goal, maxTurn / angle);
+            }
         }
         TrackProgress(a, to, dt);
     }
@@ -497,7 +593,7 @@ public sealed class NavWorld(World world)
         {
             return grid.IsWalkable(ax + ddx, az) && grid.IsWalkable(ax, az + ddz); // no corner cutting
         }
-        return grid.Raycast(a, b);
+        return grid.HasLineOfSight(a, b);
     }
 
     private static Vec2 Flat(Vec3 v) => new(v.X, v.Z);
@@ -512,6 +608,6 @@ public sealed class NavWorld(World world)
         positions = new Vec2[size];
         desired = new Vec2[size];
         moved = new Vec2[size];
-        neighbours = new int[size];
+        neighbourStart = new int[size + 1];
     }
 }

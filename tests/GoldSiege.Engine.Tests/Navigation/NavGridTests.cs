@@ -45,7 +45,7 @@ public sealed class NavGridTests
         Assert.True(path.CornerCount >= 3, "the wall must be walked around");
         for (var i = 1; i < path.CornerCount; i++)
         {
-            Assert.True(grid.Raycast(path.GetCorner(i - 1), path.GetCorner(i)), $"corner {i - 1} → {i} crosses a blocked cell");
+            Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)), $"corner {i - 1} → {i} crosses a blocked cell");
         }
         // Around the top end of the wall (it ends at z = 1), never through it.
         Assert.Contains(path.Corners.ToArray(), c => c.Z < 1.5f);
@@ -146,7 +146,7 @@ public sealed class NavGridTests
             Assert.Equal(grid.CellCenter(gx, gz), path.GetCorner(path.CornerCount - 1));
             for (var i = 1; i < path.CornerCount; i++)
             {
-                Assert.True(grid.Raycast(path.GetCorner(i - 1), path.GetCorner(i)), $"{path.GetCorner(i - 1)} → {path.GetCorner(i)} from ({sx},{sz}) to ({gx},{gz})");
+                Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)), $"{path.GetCorner(i - 1)} → {path.GetCorner(i)} from ({sx},{sz}) to ({gx},{gz})");
             }
             Assert.True(path.Length <= cost + 1e-3, $"string pulling never lengthens the path: {path.Length} > {cost}");
         }
