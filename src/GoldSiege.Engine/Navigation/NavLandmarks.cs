@@ -23,10 +23,14 @@ internal sealed class NavLandmarks
     /// <summary>Fixed-point distances (<see cref="GridSearch.Orth"/> per cell), <c>[cell * Count + landmark]</c>.</summary>
     public int[] Distances { get; }
 
-    /// <summary>Null for grids too small to profit or so large that distances overflow an int.</summary>
+    /// <summary>Cells (padded) above which the table (128 bytes a cell) is not built: about 77 MB.</summary>
+    public const int MaxCells = 600_000;
+
+    /// <summary>Null for grids too small to profit, too large for the memory budget, or whose distances overflow an int.</summary>
     public static NavLandmarks? Build(NavGrid grid)
     {
-        if (grid.WalkableCount < 256 || (long)grid.PaddedCount * Count > int.MaxValue)
+        // PERF: above the budget queries fall back to the octile heuristic alone (several times more expansions).
+        if (grid.WalkableCount < 256 || grid.PaddedCount > MaxCells)
         {
             return null;
         }
