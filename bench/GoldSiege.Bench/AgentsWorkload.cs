@@ -9,7 +9,7 @@ namespace GoldSiege.Bench;
 /// each frame the agents that arrived get a new random destination (a synchronous path query), then
 /// the world steps (path following, local avoidance, overlap resolution). 120 warm-up frames, 600
 /// measured; the median and 95th-percentile frame are reported, with the overlaps left at the end
-/// (agents jammed in a narrow gap can stay pressed a little into one another).
+/// and the deepest of them.
 /// </summary>
 public sealed class AgentsWorkload : IBenchWorkload
 {

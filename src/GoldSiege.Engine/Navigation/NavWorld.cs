@@ -26,6 +26,7 @@ public sealed class NavWorld(World world)
     private int[] neighbours = new int[256];
     private int[] neighbourStart = new int[65];
     private (int I, int J)[] contacts = new (int, int)[256];
+    private float avoidanceHorizon = 0.5f;
 
     internal World World { get; } = world;
 
@@ -35,8 +36,14 @@ public sealed class NavWorld(World world)
     /// <summary>Agent radius the mesh was baked with.</summary>
     public float BakedAgentRadius { get; private set; }
 
-    /// <summary>Seconds ahead in which agents look for collisions to steer around. [Limit: > 0]</summary>
-    public float AvoidanceHorizon { get; set; } = 0.5f;
+    /// <summary>Seconds ahead in which agents look for collisions to steer around (default 0.5). [Limit: finite, > 0]</summary>
+    public float AvoidanceHorizon
+    {
+        get => avoidanceHorizon;
+        set => avoidanceHorizon = float.IsFinite(value) && value > 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(AvoidanceHorizon), value, "NavWorld.AvoidanceHorizon must be a finite number > 0");
+    }
 
     public int AgentCount => agents.Count;
 
@@ -60,14 +67,14 @@ public sealed class NavWorld(World world)
         {
             throw new ArgumentOutOfRangeException(nameof(agentRadius), agentRadius, "Agent radius must be a finite number ≥ 0");
         }
-        var width = (long)MathF.Ceiling(bounds.Size.X / cellSize);
-        var depth = (long)MathF.Ceiling(bounds.Size.Z / cellSize);
-        if (width > 4096 || depth > 4096)
+        var width = Math.Ceiling((double)bounds.Size.X / cellSize);
+        var depth = Math.Ceiling((double)bounds.Size.Z / cellSize);
+        if (!(width <= 4096) || !(depth <= 4096))
         {
             throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, $"Bounds of {bounds.Size.X} × {bounds.Size.Z} need {width} × {depth} cells; at most 4096 per side");
         }
-        var w = (int)Math.Max(1, width);
-        var d = (int)Math.Max(1, depth);
+        var w = Math.Max(1, (int)width);
+        var d = Math.Max(1, (int)depth);
         var min = bounds.Min;
         var max = bounds.Max;
         var open = new bool[w * d];
@@ -193,8 +200,9 @@ public sealed class NavWorld(World world)
             maxRadius = MathF.Max(maxRadius, a.Radius);
             maxSpeed = MathF.Max(maxSpeed, a.Speed);
         }
-        var horizon = AvoidanceHorizon > 0f && float.IsFinite(AvoidanceHorizon) ? AvoidanceHorizon : 1f;
-        var reach = 2f * maxRadius + maxSpeed * horizon;
+        var horizon = avoidanceHorizon;
+        // Far enough to see what the horizon asks for, and everyone who could touch after this step's moves.
+        var reach = 2f * maxRadius + ContactMargin + maxSpeed * MathF.Max(horizon, 2f * deltaTime);
         crowd.Build(positions.AsSpan(0, n), MathF.Max(reach, 0.5f));
         // Neighbours within reach, found once: steering uses them, and no one moves far enough in a
         // step for an agent outside them to come into contact.
@@ -395,7 +403,8 @@ public sealed class NavWorld(World world)
 
     /// <summary>
     /// Pushes overlapping agents apart: the one with the lower priority number stays (equals share the
-    /// push); when walkable ground stops the one that should give way, the other takes the rest.
+    /// push); when walkable ground stops the one that should give way, the other takes the rest; late
+    /// iterations share every push, so a squeeze between higher-ranked agents still comes apart.
     /// </summary>
     private void Separate(int n, NavGrid? grid)
     {
@@ -435,7 +444,9 @@ public sealed class NavWorld(World world)
                 }
                 // Coincident agents part along X, the earlier one to -X.
                 var dir = dist > 1e-6f ? d / dist : Vec2.UnitX;
-                var share = GiveWay(a.AvoidancePriority, b.AvoidancePriority);
+                // Priority decides who gives way; if that has not settled it halfway through (an agent
+                // squeezed between two that outrank it), everyone shares.
+                var share = iteration < SeparationIterations / 2 ? GiveWay(a.AvoidancePriority, b.AvoidancePriority) : 0.5f;
                 var left = overlap;
                 if (share > 0f)
                 {

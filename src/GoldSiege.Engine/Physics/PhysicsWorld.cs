@@ -4,11 +4,12 @@ namespace GoldSiege.Engine;
 /// Rigid bodies and trigger volumes of one world.
 ///
 /// The step (frame phase 4): bodies integrate; every registered collider gets its world shape and box;
-/// a uniform grid on the ground plane (hashed cells of <see cref="CellSize"/>) gives the candidate pairs,
-/// so the cost grows with the number of colliders, not its square; pairs with at least one trigger are
-/// tested exactly. The pairs come out sorted and are merged with last step's to find the overlaps that
-/// began and ended; those are dispatched only after the search, ends first, then begins, each in the
-/// creation order of the colliders. All buffers are kept between steps: a steady step allocates nothing.
+/// a uniform grid on the ground plane (cells of <see cref="CellSize"/>, see <see cref="BroadPhase"/>)
+/// gives the candidate pairs, so the cost grows with the number of colliders, not its square; pairs with
+/// at least one trigger are tested exactly. The pairs come out sorted and are merged with last step's to
+/// find the overlaps that began and ended; those are dispatched only after the search, ends first, then
+/// begins, each in the creation order of the colliders (first A's node's components, then B's).
+/// All buffers are kept between steps: a steady step allocates nothing.
 /// </summary>
 public sealed class PhysicsWorld(World world)
 {
@@ -22,19 +23,43 @@ public sealed class PhysicsWorld(World world)
 
     internal World World { get; } = world;
 
-    /// <summary>World units per second squared.</summary>
-    public Vec3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    private Vec3 gravity = new(0f, -9.81f, 0f);
+    private float groundHeight;
+    private float groundFriction = 0.6f;
+    private float groundBounciness = 0.2f;
+
+    /// <summary>World units per second squared. [Limit: finite]</summary>
+    public Vec3 Gravity
+    {
+        get => gravity;
+        set => gravity = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(Gravity), value, "PhysicsWorld.Gravity must be finite");
+    }
 
     /// <summary>Bodies rest on the plane y = <see cref="GroundHeight"/> while this is set.</summary>
     public bool GroundEnabled { get; set; } = true;
 
-    public float GroundHeight { get; set; }
+    /// <summary>[Limit: finite]</summary>
+    public float GroundHeight
+    {
+        get => groundHeight;
+        set => groundHeight = Check(value, nameof(GroundHeight), allowNegative: true);
+    }
 
-    /// <summary>Sliding friction on the ground (deceleration = friction × |gravity|).</summary>
-    public float GroundFriction { get; set; } = 0.6f;
+    /// <summary>Sliding friction on the ground (deceleration = friction × |gravity|). [Limit: finite, ≥ 0]</summary>
+    public float GroundFriction
+    {
+        get => groundFriction;
+        set => groundFriction = Check(value, nameof(GroundFriction), allowNegative: false);
+    }
 
-    /// <summary>Fraction of the downward speed kept as a bounce when a body hits the ground fast.</summary>
-    public float GroundBounciness { get; set; } = 0.2f;
+    /// <summary>Fraction of the downward speed kept as a bounce when a body hits the ground faster than 1 m/s. [Limit: finite, ≥ 0]</summary>
+    public float GroundBounciness
+    {
+        get => groundBounciness;
+        set => groundBounciness = Check(value, nameof(GroundBounciness), allowNegative: false);
+    }
 
     /// <summary>Edge of a broad-phase cell in world units; about twice a typical collider works well. [Limit: finite, > 0]</summary>
     public float CellSize
@@ -84,7 +109,10 @@ public sealed class PhysicsWorld(World world)
         return results.Count;
     }
 
-    /// <summary>As <see cref="OverlapSphere(Vec3, float, List{Collider}, int, bool)"/>, into a caller's buffer; returns how many were written (at most its length).</summary>
+    /// <summary>
+    /// As <see cref="OverlapSphere(Vec3, float, List{Collider}, int, bool)"/>, into a caller's buffer; returns how many
+    /// were written (at most its length; when more touch, which ones fit is unspecified).
+    /// </summary>
     public int OverlapSphere(Vec3 position, float radius, Span<Collider> results, int layerMask = Physics.AllLayers, bool includeTriggers = true)
     {
         if (!IsQueryValid(position, radius))
@@ -332,7 +360,6 @@ public sealed class PhysicsWorld(World world)
 
     private void IntegrateBodies(float dt)
     {
-        var gravity = Gravity;
         var g = gravity.Length();
         for (var k = 0; k < bodies.Count; k++)
         {
@@ -416,6 +443,10 @@ public sealed class PhysicsWorld(World world)
         }
         return float.IsPositiveInfinity(low) ? body.Node.Position.Y : low;
     }
+
+    private static float Check(float value, string what, bool allowNegative) => float.IsFinite(value) && (allowNegative || value >= 0f)
+        ? value
+        : throw new ArgumentOutOfRangeException(what, value, $"PhysicsWorld.{what} must be a finite number{(allowNegative ? "" : " ≥ 0")}");
 
     private static float Damping(float perSecond, float dt) => MathF.Max(0f, 1f - perSecond * dt);
 
