@@ -9,8 +9,13 @@ namespace GoldSiege.Engine;
 /// the cells it expands.
 ///
 /// Costs are fixed point: an orthogonal step is <see cref="Orth"/>, a diagonal one <see cref="Diag"/>.
-/// 665857 / 470832 is a convergent of √2 (error 1.6e-12 per unit step), so integer sums order paths
-/// exactly as their real lengths do and the octile heuristic stays consistent.
+/// 665857 / 470832 is a convergent of √2 (off by 1.6e-12 of a cell per diagonal), so integer sums order
+/// paths exactly as their real lengths do and the octile heuristic stays consistent.
+///
+/// The heuristic is the larger of the octile distance and the grid's landmark bound (both admissible
+/// and consistent), so every path found is optimal. Open-list ties go to the cell nearer the goal.
+/// The open list is a binary heap with lazy deletion: a cell may be pushed again when reached more
+/// cheaply, and stale entries are skipped when popped.
 /// </summary>
 internal sealed class GridSearch
 {
