@@ -1,0 +1,435 @@
+using System.Runtime.Intrinsics;
+
+namespace GoldSiege.Engine;
+
+/// <summary>
+/// The registered colliders of a world, each in a slot, and the search for overlapping pairs that
+/// involve a trigger.
+///
+/// Each step every collider gets its world shape and box. A uniform grid on the ground plane (cells of
+/// <see cref="CellSize"/>) lists each collider in the cells its box covers. Two overlapping boxes are
+/// both listed in the cell holding the lower corner of their intersection, so each bucket is scanned on
+/// its own, in memory order, and a pair is kept only in that cell: the cost grows with the number of
+/// colliders, not its square. The per-slot data the scan reads (boxes, flags, spheres) sits in small
+/// arrays of their own, so a step over thousands of colliders stays in cache.
+///
+/// Pair keys are (lower slot &lt;&lt; 32 | higher slot), sorted. A freed slot is reused only after the next
+/// <see cref="Commit"/>, so last step's keys never name a newer collider.
+/// </summary>
+internal sealed class BroadPhase
+{
+    private const int MaxCellsPerProxy = 64;
+    private const int CellLimit = 1 << 29;
+    private const byte Active = 1;
+    private const byte Trigger = 2;
+    private const byte Sphere = 4;
+    private const byte Large = 8;
+
+    private readonly Stack<int> freeSlots = new();
+    private readonly List<int> pendingFree = [];
+    private readonly List<int> large = [];
+    private Collider?[] colliders = new Collider?[64];
+    private SceneNode?[] nodes = new SceneNode?[64];
+    private ColliderShape[] shapes = new ColliderShape[64]; // boxes and capsules; spheres keep a ball
+    private Box[] boxes = new Box[64];
+    private Ball[] balls = new Ball[64];
+    private CellRange[] ranges = new CellRange[64];
+    private byte[] flags = new byte[64];
+    private int slotCount;
+
+    private int[] buckets = new int[64];
+    private int[] bucketFill = new int[64];
+    private int[] entries = new int[256];
+    private int bucketCount;
+    private int tableMask;
+    private bool dense;
+    private int denseWidth;
+    private int gridX0;
+    private int gridZ0;
+
+    private long[] rawPairs = new long[256];
+    private int[] slotStart = new int[64];
+    private long[] pairs = new long[256];
+    private long[] nextPairs = new long[256];
+
+    public float CellSize { get; set; } = 4f;
+
+    /// <summary>Slots in use or freed (the high-water mark).</summary>
+    public int SlotCount => slotCount;
+
+    /// <summary>Last committed step's pairs, sorted.</summary>
+    public ReadOnlySpan<long> Pairs => pairs.AsSpan(0, PairCount);
+
+    public int PairCount { get; private set; }
+
+    /// <summary>This step's pairs, sorted (valid between <see cref="Update"/> and <see cref="Commit"/>).</summary>
+    public ReadOnlySpan<long> NextPairs => nextPairs.AsSpan(0, NextPairCount);
+
+    public int NextPairCount { get; private set; }
+
+    public Collider? ColliderAt(int slot) => colliders[slot];
+
+    public int Add(Collider c)
+    {
+        var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
+        if (slotCount > colliders.Length)
+        {
+            Grow(Math.Max(slotCount, colliders.Length * 2));
+        }
+        colliders[slot] = c;
+        nodes[slot] = c.Node;
+        flags[slot] = 0;
+        return slot;
+    }
+
+    public void Remove(int slot)
+    {
+        colliders[slot] = null;
+        nodes[slot] = null;
+        flags[slot] = 0;
+        pendingFree.Add(slot);
+    }
+
+    /// <summary>Shapes, grid and this step's sorted pairs.</summary>
+    public void Update(GameLog log)
+    {
+        var anyTrigger = ComputeShapes(log, out var entryCount);
+        NextPairCount = 0;
+        if (anyTrigger)
+        {
+            BuildGrid(entryCount);
+            SortPairs(FindPairs());
+        }
+    }
+
+    /// <summary>This step's pairs become the current ones; slots freed before it can be reused.</summary>
+    public void Commit()
+    {
+        (pairs, nextPairs) = (nextPairs, pairs);
+        PairCount = NextPairCount;
+        NextPairCount = 0;
+        foreach (var slot in pendingFree)
+        {
+            freeSlots.Push(slot);
+        }
+        pendingFree.Clear();
+    }
+
+    private bool ComputeShapes(GameLog log, out int entryCount)
+    {
+        entryCount = 0;
+        large.Clear();
+        var anyTrigger = false;
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+        var inv = 1f / CellSize;
+        var s = default(ColliderShape);
+        for (var i = 0; i < slotCount; i++)
+        {
+            var c = colliders[i];
+            flags[i] = 0;
+            if (c is null)
+            {
+                continue;
+            }
+            c.ComputeShape(ref s); // into a local: spheres need only their ball and box below
+            if (!s.IsFinite)
+            {
+                if (!c.WarnedNonFinite)
+                {
+                    c.WarnedNonFinite = true;
+                    log.Warning($"{c} on '{c.Node.Name}' has a non-finite position or size; it is left out of physics until it is finite again");
+                }
+                continue;
+            }
+            var f = Active;
+            if (c.IsTrigger)
+            {
+                f |= Trigger;
+                anyTrigger = true;
+            }
+            if (s.Kind == ShapeKind.Sphere)
+            {
+                f |= Sphere;
+                balls[i] = new Ball(s.Center, s.Radius);
+            }
+            else
+            {
+                shapes[i] = s;
+            }
+            boxes[i] = new Box(Vector128.Create(s.Min.X, s.Min.Y, s.Min.Z, 0f), Vector128.Create(s.Max.X, s.Max.Y, s.Max.Z, 0f));
+            ref var r = ref ranges[i];
+            r.X0 = CellOf(s.Min.X * inv);
+            r.Z0 = CellOf(s.Min.Z * inv);
+            r.X1 = CellOf(s.Max.X * inv);
+            r.Z1 = CellOf(s.Max.Z * inv);
+            var cells = (long)(r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
+            if (cells > MaxCellsPerProxy)
+            {
+                f |= Large;
+                large.Add(i);
+            }
+            else
+            {
+                entryCount += (int)cells;
+                x0 = Math.Min(x0, r.X0);
+                z0 = Math.Min(z0, r.Z0);
+                x1 = Math.Max(x1, r.X1);
+                z1 = Math.Max(z1, r.Z1);
+            }
+            flags[i] = f;
+        }
+        gridX0 = x0;
+        gridZ0 = z0;
+        // One bucket per cell when the cells in use span a small rectangle (neighbours stay neighbours
+        // in memory); otherwise hashed cells in a table twice the number of entries.
+        var width = (long)x1 - x0 + 1;
+        var area = width * ((long)z1 - z0 + 1);
+        dense = entryCount > 0 && area <= Math.Max(4096, 2L * entryCount);
+        if (dense)
+        {
+            bucketCount = (int)area;
+            denseWidth = (int)width;
+        }
+        else
+        {
+            bucketCount = 16;
+            while (bucketCount < entryCount * 2)
+            {
+                bucketCount <<= 1;
+            }
+            tableMask = bucketCount - 1;
+        }
+        return anyTrigger;
+    }
+
+    /// <summary>Counting sort of every collider's cells into the buckets.</summary>
+    private void BuildGrid(int entryCount)
+    {
+        var size = bucketCount;
+        if (buckets.Length < size + 1)
+        {
+            buckets = new int[size * 2 + 1];
+            bucketFill = new int[size * 2 + 1];
+        }
+        if (entries.Length < entryCount)
+        {
+            entries = new int[Math.Max(entryCount, entries.Length * 2)];
+        }
+        Array.Clear(buckets, 0, size + 1);
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & (Active | Large)) != Active)
+            {
+                continue;
+            }
+            ref var r = ref ranges[i];
+            for (var z = r.Z0; z <= r.Z1; z++)
+            {
+                for (var x = r.X0; x <= r.X1; x++)
+                {
+                    buckets[Bucket(x, z) + 1]++;
+                }
+            }
+        }
+        for (var b = 1; b <= size; b++)
+        {
+            buckets[b] += buckets[b - 1];
+        }
+        Array.Copy(buckets, bucketFill, size);
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & (Active | Large)) != Active)
+            {
+                continue;
+            }
+            ref var r = ref ranges[i];
+            for (var z = r.Z0; z <= r.Z1; z++)
+            {
+                for (var x = r.X0; x <= r.X1; x++)
+                {
+                    entries[bucketFill[Bucket(x, z)]++] = i;
+                }
+            }
+        }
+    }
+
+    /// <summary>Unsorted pair keys into <see cref="rawPairs"/>; returns their count.</summary>
+    private int FindPairs()
+    {
+        var raw = 0;
+        var inv = 1f / CellSize;
+        for (var h = 0; h < bucketCount; h++)
+        {
+            var end = buckets[h + 1];
+            for (var ea = buckets[h]; ea < end - 1; ea++)
+            {
+                var i = entries[ea];
+                var fi = flags[i];
+                var bi = boxes[i];
+                for (var eb = ea + 1; eb < end; eb++)
+                {
+                    var j = entries[eb];
+                    ref var bj = ref boxes[j];
+                    // One branch for the box test and the trigger test: they fail unpredictably.
+                    if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max)
+                        & ((fi | flags[j]) & Trigger) != 0))
+                    {
+                        continue;
+                    }
+                    var fj = flags[j];
+                    // Keep the pair only in the bucket of the intersection's lower corner. (Hashed cells
+                    // sharing a bucket can still repeat it; the sort drops repeats.)
+                    var corner = Vector128.Max(bi.Min, bj.Min) * inv;
+                    var cx = CellOf(corner.GetElement(0));
+                    var cz = CellOf(corner.GetElement(2));
+                    if (Bucket(cx, cz) != h)
+                    {
+                        continue;
+                    }
+                    if (Touch(i, j, fi & fj) && !ReferenceEquals(nodes[i], nodes[j]))
+                    {
+                        AddRaw(ref raw, i, j);
+                    }
+                }
+            }
+        }
+        foreach (var i in large)
+        {
+            for (var j = 0; j < slotCount; j++)
+            {
+                var fj = flags[j];
+                if (j == i || (fj & Active) == 0 || ((fj & Large) != 0 && j < i) || ((flags[i] | fj) & Trigger) == 0)
+                {
+                    continue;
+                }
+                ref var a = ref boxes[i];
+                ref var b = ref boxes[j];
+                if (!Vector128.LessThanOrEqualAll(a.Min, b.Max) || !Vector128.LessThanOrEqualAll(b.Min, a.Max) || ReferenceEquals(nodes[i], nodes[j]))
+                {
+                    continue;
+                }
+                if (Touch(i, j, flags[i] & fj))
+                {
+                    AddRaw(ref raw, i, j);
+                }
+            }
+        }
+        return raw;
+    }
+
+    private bool Touch(int i, int j, int common)
+    {
+        if ((common & Sphere) != 0)
+        {
+            ref var a = ref balls[i];
+            ref var b = ref balls[j];
+            var r = a.Radius + b.Radius;
+            return Vec3.DistanceSquared(a.Center, b.Center) <= r * r; // the sphere case of Overlap.Test
+        }
+        return Overlap.Test(ShapeAt(i), ShapeAt(j));
+    }
+
+    private ColliderShape ShapeAt(int slot)
+    {
+        if ((flags[slot] & Sphere) == 0)
+        {
+            return shapes[slot];
+        }
+        ref var b = ref balls[slot];
+        return ColliderShape.Sphere(b.Center, b.Radius);
+    }
+
+    private void AddRaw(ref int raw, int i, int j)
+    {
+        if (raw == rawPairs.Length)
+        {
+            Array.Resize(ref rawPairs, raw * 2);
+        }
+        rawPairs[raw++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
+    }
+
+    /// <summary>Counting pass over the lower slot, then a short insertion sort per slot; repeats dropped.</summary>
+    private void SortPairs(int raw)
+    {
+        if (nextPairs.Length < raw)
+        {
+            nextPairs = new long[Math.Max(raw, nextPairs.Length * 2)];
+        }
+        if (slotStart.Length < slotCount + 1)
+        {
+            slotStart = new int[Math.Max(slotCount + 1, slotStart.Length * 2)];
+        }
+        Array.Clear(slotStart, 0, slotCount + 1);
+        for (var k = 0; k < raw; k++)
+        {
+            slotStart[(int)(rawPairs[k] >> 32) + 1]++;
+        }
+        for (var i = 1; i <= slotCount; i++)
+        {
+            slotStart[i] += slotStart[i - 1];
+        }
+        for (var k = 0; k < raw; k++)
+        {
+            var key = rawPairs[k];
+            nextPairs[slotStart[(int)(key >> 32)]++] = key;
+        }
+        // slotStart[i] now ends slot i's run.
+        var begin = 0;
+        var count = 0;
+        for (var i = 0; i < slotCount; i++)
+        {
+            var end = slotStart[i];
+            for (var a = begin + 1; a < end; a++)
+            {
+                var v = nextPairs[a];
+                var b = a - 1;
+                while (b >= begin && nextPairs[b] > v)
+                {
+                    nextPairs[b + 1] = nextPairs[b];
+                    b--;
+                }
+                nextPairs[b + 1] = v;
+            }
+            for (var a = begin; a < end; a++)
+            {
+                if (count == 0 || nextPairs[count - 1] != nextPairs[a])
+                {
+                    nextPairs[count++] = nextPairs[a];
+                }
+            }
+            begin = end;
+        }
+        NextPairCount = count;
+    }
+
+    private int Bucket(int x, int z) => dense
+        ? (z - gridZ0) * denseWidth + (x - gridX0)
+        : (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & tableMask;
+
+    private static int CellOf(float v) => v <= -CellLimit ? -CellLimit : v >= CellLimit ? CellLimit : (int)MathF.Floor(v);
+
+    private void Grow(int size)
+    {
+        Array.Resize(ref colliders, size);
+        Array.Resize(ref nodes, size);
+        Array.Resize(ref shapes, size);
+        Array.Resize(ref boxes, size);
+        Array.Resize(ref balls, size);
+        Array.Resize(ref ranges, size);
+        Array.Resize(ref flags, size);
+    }
+
+    /// <summary>A world box as two vectors (w = 0), tested in one comparison each way.</summary>
+    private readonly record struct Box(Vector128<float> Min, Vector128<float> Max);
+
+    /// <summary>A sphere's centre and radius apart from its full shape: the common sphere–sphere test reads 16 bytes.</summary>
+    private readonly record struct Ball(Vec3 Center, float Radius);
+
+    private struct CellRange
+    {
+        public int X0;
+        public int Z0;
+        public int X1;
+        public int Z1;
+    }
+}

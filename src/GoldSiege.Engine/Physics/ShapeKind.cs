@@ -1,0 +1,8 @@
+namespace GoldSiege.Engine;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}
