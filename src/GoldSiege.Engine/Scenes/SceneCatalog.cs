@@ -49,6 +49,7 @@ public sealed class SceneCatalog(World world)
         }
         var name = pending.Dequeue();
         Unload();
+        world.Navigation.SetGrid(null); // the nav mesh belongs to the level that baked it
         ActiveSceneName = name;
         world.Lifecycle.BeginBuild();
         try

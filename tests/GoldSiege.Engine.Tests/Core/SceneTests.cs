@@ -44,6 +44,20 @@ public class SceneTests
     }
 
     [Fact]
+    public void ALoadDropsThePreviousLevelsNavMesh()
+    {
+        var world = new World();
+        world.Scenes.Register("Level", w => w.Navigation.Bake(new Bounds(Vec3.Zero, new Vec3(20, 2, 20)), 0.5f, 0.3f));
+        world.Scenes.Register("Plain", _ => new SceneNode("plain"));
+        SceneManager.LoadSceneAsync("Level");
+        world.Step(1 / 60f);
+        Assert.NotNull(world.Navigation.Grid);
+        SceneManager.LoadSceneAsync("Plain");
+        world.Step(1 / 60f);
+        Assert.Null(world.Navigation.Grid);
+    }
+
+    [Fact]
     public void UnknownSceneIsReportedAndNothingIsReplaced()
     {
         var world = new World();
