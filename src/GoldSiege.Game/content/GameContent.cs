@@ -13,7 +13,7 @@ public static class GameContent
         world.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
         world.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
         Missions.RegisterLevelScenes(world);
-        world.Scenes.Register("Sandbox", SandboxScene.Build);
+        world.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         world.Scenes.Register(StressScene.Name, StressScene.Build);
     }
 }
