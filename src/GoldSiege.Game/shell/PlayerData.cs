@@ -68,7 +68,7 @@ public sealed class PlayerData
                     return stored;
                 }
             }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
             {
                 Preferences.SetString(unreadableKey, text);
                 Log.Warning($"The save record could not be read ({e.Message}); it is kept under \"{unreadableKey}\" and a fresh record is used");

@@ -152,6 +152,23 @@ public class PlayerDataTests
         Assert.Empty(s.World.Log.Errors);
     }
 
+    // A hand-edited or damaged store can hold text that is not valid UTF-16 (a lone surrogate from a
+    // "\ud800" escape); the JSON reader refuses such text with an ArgumentException.
+    [Fact]
+    public void RecordWithALoneSurrogate_StartsFresh_AndKeepsTheText()
+    {
+        var s = new ShellWorld();
+        var text = "{\"Coins\":1,\"x\":\"" + '\ud800' + "\"}";
+        s.Store.SetString(PlayerData.key, text);
+
+        var d = PlayerData.LoadData(new PlayerData.InitPlayerData());
+
+        Assert.Equal(100f, d.Coins);
+        Assert.Equal(FreshText(100f, ShellWorld.Start.Ticks), s.StoredRecord);
+        Assert.Equal(text, s.Store.GetString(PlayerData.unreadableKey));
+        Assert.Equal(1, s.World.Log.WarningCount);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]
