@@ -22,13 +22,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly TextureCache textures;
     private readonly ParticleQuads particles = new();
     private readonly List<SpriteDraw> sprites = new(32);
-    private readonly SpriteComparer spriteOrder = new();
     private readonly InstanceBatch[] litBatches;
     private readonly InstanceBatch[] unlitBatches;
     private readonly InstanceBatch shadowBatch = new();
     private readonly List<SingleDraw> singles = new(64);
     private readonly List<SingleDraw> transparent = new(64);
-    private readonly DepthComparer backToFront = new();
     private RlMaterial material;
 
     public WorldPass(MeshLibrary meshes, ShaderLibrary shaders, TextureCache textures)
@@ -66,7 +64,7 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawShadows();
         if (transparent.Count > 0)
         {
-            transparent.Sort(backToFront);
+            DrawSort.Sort(transparent, BackToFront);
             Rlgl.DisableDepthMask();
             for (var i = 0; i < transparent.Count; i++)
             {
@@ -314,7 +312,7 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             return;
         }
-        sprites.Sort(spriteOrder);
+        DrawSort.Sort(sprites, SpriteOrder);
         var program = shaders.Sprite;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -395,16 +393,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly record struct SpriteDraw(Matrix4x4 Model, SpriteRenderer Sprite, int Order, float Depth, SpriteMask? Mask);
 
     /// <summary>Lower sorting order first; within one order, far to near.</summary>
-    private sealed class SpriteComparer : IComparer<SpriteDraw>
-    {
-        public int Compare(SpriteDraw a, SpriteDraw b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
-    }
+    private static readonly Comparison<SpriteDraw> SpriteOrder =
+        static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Depth.CompareTo(a.Depth);
 
     private readonly record struct SingleDraw(
         Matrix4x4 Model, PrimitiveMesh Mesh, ShaderKind Kind, Rgba Color, Texture? Texture, Vec2 Offset, Engine.Material? Material, float Depth);
 
-    private sealed class DepthComparer : IComparer<SingleDraw>
-    {
-        public int Compare(SingleDraw a, SingleDraw b) => b.Depth.CompareTo(a.Depth);
-    }
+    private static readonly Comparison<SingleDraw> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 }
