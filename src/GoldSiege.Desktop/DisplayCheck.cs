@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace GoldSiege.Desktop;
 
 /// <summary>
-/// Raylib crashes the process when it starts without a reachable X display, so the program asks
-/// Xlib first and never touches Raylib when there is none.
+/// Raylib crashes the process when it starts without a reachable X display, or on one without OpenGL
+/// (GLX), so the program asks Xlib first and never touches Raylib when there is none.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -29,7 +29,14 @@ public static partial class DisplayCheck
                 reason = $"cannot open display '{display}'";
                 return false;
             }
+            // Without GLX raylib cannot make its OpenGL window and crashes inside InitWindow.
+            var hasGl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
             _ = XCloseDisplay(d);
+            if (!hasGl)
+            {
+                reason = $"display '{display}' has no OpenGL (the X server lacks the GLX extension)";
+                return false;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -45,4 +52,7 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

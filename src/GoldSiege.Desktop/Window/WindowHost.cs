@@ -39,6 +39,12 @@ public static class WindowHost
         // AlwaysRun: without it raylib blocks in EndDrawing while minimised and the game would freeze.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // A display without OpenGL (an X server with no GLX): any further raylib call would crash.
+            Console.Error.WriteLine($"goldsiege: cannot open an OpenGL window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; run with --headless, or under xvfb-run");
+            return ExitNoDisplay;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         var code = ExitOk;

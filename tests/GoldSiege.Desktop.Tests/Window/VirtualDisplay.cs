@@ -53,7 +53,7 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Starts an Xvfb that picks a free display number itself and reports it on stdout.</summary>
-    public static string Start(string binary, string geometry, out Process process)
+    public static string Start(string binary, string geometry, out Process process, params string[] extraArguments)
     {
         var psi = new ProcessStartInfo(binary)
         {
@@ -61,7 +61,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", geometry, "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", geometry, "-nolisten", "tcp" }.Concat(extraArguments))
         {
             psi.ArgumentList.Add(a);
         }

@@ -213,6 +213,25 @@ public class WindowHostTests(VirtualDisplay display)
     }
 
     [WindowFact(NeedsXvfb = true)]
+    public void A_display_without_OpenGL_ends_the_run_with_one_line_instead_of_crashing()
+    {
+        using var tmp = new TempFolder();
+        var screen = VirtualDisplay.Start(VirtualDisplay.XvfbPath!, VirtualDisplay.Geometry, out var xvfb, "-extension", "GLX");
+        try
+        {
+            var run = GameRun.Run(screen, tmp.Path, "--frames", "10");
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Contains("--headless", run.Stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+            xvfb.Dispose();
+        }
+    }
+
+    [WindowFact(NeedsXvfb = true)]
     public void F11_fills_the_screen_and_the_frame_follows_the_new_size()
     {
         using var tmp = new TempFolder();
