@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using GoldSiege.Engine;
 using GoldSiege.Game.Content;
 
@@ -135,6 +136,11 @@ public static class GameProgram
             Console.Error.WriteLine($"goldsiege: unknown scene '{sceneName}' (scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))})");
             return ExitUsage;
         }
+        // The system ending the run (Ctrl+C, the terminal closed, logout) is a quit: the loop ends at
+        // the next frame and the save is written. A second signal while that is under way ends at once.
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit);
         world.Scenes.LoadSceneAsync(sceneName);
         world.SetInputScript(script);
         log.Info($"GoldSiege {AppVersion}: scene {sceneName}, seed {options.Seed}, data {options.DataDir}");
@@ -154,6 +160,16 @@ public static class GameProgram
             }
         }
         return code;
+
+        // Runs on a signal thread; the frame loop reads the flag once per frame.
+        void RequestQuit(PosixSignalContext context)
+        {
+            if (!world.App.QuitRequested)
+            {
+                context.Cancel = true;
+                world.App.Quit();
+            }
+        }
     }
 
     private static StreamWriter? OpenLogFile(string dataDir)
