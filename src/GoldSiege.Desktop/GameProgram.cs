@@ -88,6 +88,16 @@ public static class GameProgram
             Console.Error.WriteLine("goldsiege: --seconds must be a finite number of 0 or more");
             return ExitUsage;
         }
+        if (!NamesAFile(options.ReportPath))
+        {
+            Console.Error.WriteLine($"goldsiege: --report needs a file path, not '{options.ReportPath}'");
+            return ExitUsage;
+        }
+        if (!NamesAFile(options.ScreenshotPath))
+        {
+            Console.Error.WriteLine($"goldsiege: --screenshot needs a file path, not '{options.ScreenshotPath}'");
+            return ExitUsage;
+        }
         InputScript? script = null;
         if (options.InputScript is not null)
         {
@@ -170,6 +180,20 @@ public static class GameProgram
                 world.App.Quit();
             }
         }
+    }
+
+    /// <summary>True for no path, or one that names a file (not empty, not a folder such as "out/" or "/").</summary>
+    internal static bool NamesAFile(string? path)
+    {
+        if (path is null)
+        {
+            return true;
+        }
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            return false;
+        }
+        return Path.GetFileName(Path.GetFullPath(path)).Length > 0;
     }
 
     private static StreamWriter? OpenLogFile(string dataDir)

@@ -63,6 +63,23 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.Contains(named, lines[0], StringComparison.Ordinal);
     }
 
+    // Checked before the run: a bad output path found only at the end would crash past the quit save.
+    [Theory]
+    [InlineData("--report", "")]
+    [InlineData("--report", " ")]
+    [InlineData("--report", "/")]
+    [InlineData("--report", "out/")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--screenshot", "shots/")]
+    public void OutputPathsThatNameNoFileExitTwoWithOneLineNamingTheOption(string option, string value)
+    {
+        var (code, err) = Run("--headless", "--frames", "5", option, value, "--data-dir", dir);
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(option, lines[0], StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, ":0: file not found")]
     [InlineData("0.5 key Q\n1.0 fly away\n", ":2: unknown action")]
