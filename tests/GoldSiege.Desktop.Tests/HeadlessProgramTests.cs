@@ -110,6 +110,19 @@ public sealed class HeadlessProgramTests : IDisposable
     }
 
     [Fact]
+    public void AScriptWithoutQuitEndsShortlyAfterItsLastAction()
+    {
+        var script = Path.Combine(dir, "noquit.txt");
+        File.WriteAllText(script, "0.5 key Q\n");
+        var report = Path.Combine(dir, "r.json");
+        var (code, _) = Run("--headless", "--input-script", script, "--report", report, "--data-dir", dir);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        // The key's release is two frames after its press at frame 30, then one more second.
+        Assert.InRange(doc.RootElement.GetProperty("frames").GetInt32(), 90, 100);
+    }
+
+    [Fact]
     public void HelpListsEveryOption()
     {
         var old = Console.Out;
