@@ -41,6 +41,7 @@ internal sealed class Cloner(World world)
         world.Activate();
         world.Lifecycle.BeginBuild();
         SceneNode rootCopy;
+        T result;
         try
         {
             rootCopy = CopyTree(sourceNode, parent?.IsTemplate == true ? null : parent, isRoot: true);
@@ -61,15 +62,16 @@ internal sealed class Cloner(World world)
             {
                 copy.OnCopied(orig);
             }
+            result = (T)map[original];
         }
         finally
         {
+            // Cleared before the copies wake: an Awake may instantiate again, reusing these tables.
+            map.Clear();
+            records.Clear();
+            pairs.Clear();
             world.Lifecycle.EndBuild();
         }
-        var result = (T)map[original];
-        map.Clear();
-        records.Clear();
-        pairs.Clear();
         return result;
     }
 

@@ -13,12 +13,21 @@ internal sealed class Lifecycle(World world)
     internal readonly List<Component> PauseHooks = [];
     internal readonly List<Component> QuitHooks = [];
     internal readonly List<Component> All = [];
+    private readonly Stack<int> buildStarts = new();
     private int buildDepth;
     private bool needsCompaction;
 
     public bool IsBuilding => buildDepth > 0;
 
-    public void BeginBuild() => buildDepth++;
+    public void BeginBuild()
+    {
+        // A build opened while an outer one is waking (an Awake that instantiates) wakes only its own
+        // components when it ends; the outer wake goes on with the rest afterwards.
+        if (buildDepth++ == 0)
+        {
+            buildStarts.Push(buildPending.Count);
+        }
+    }
 
     public void EndBuild()
     {
@@ -30,8 +39,8 @@ internal sealed class Lifecycle(World world)
         {
             return;
         }
-        // Index loop: Awake may add components, which join the same wake.
-        for (var i = 0; i < buildPending.Count; i++)
+        var start = buildStarts.Pop();
+        for (var i = start; i < buildPending.Count; i++)
         {
             var c = buildPending[i];
             if (!c.IsDestroyed && !c.Awoken && c.Node.ActiveInHierarchy)
@@ -39,7 +48,7 @@ internal sealed class Lifecycle(World world)
                 Wake(c);
             }
         }
-        buildPending.Clear();
+        buildPending.RemoveRange(start, buildPending.Count - start);
     }
 
     public void NodeCreated(SceneNode node)
