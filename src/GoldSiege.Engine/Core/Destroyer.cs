@@ -95,11 +95,14 @@ internal sealed class Destroyer(World world)
     {
         subtree.Clear();
         Collect(node);
-        var nodes = subtree.ToArray();
-        foreach (var n in nodes)
+        // Index loops to the live count: a handler may add a component to a dying node, and it goes too.
+        // The subtree is fixed first; nothing here destroys at once, so the list is not reused meanwhile.
+        for (var k = 0; k < subtree.Count; k++)
         {
-            foreach (var c in n.Components)
+            var comps = subtree[k].Components;
+            for (var i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 c.StopAllSequences();
                 if (c.EnabledCalled)
                 {
@@ -107,11 +110,14 @@ internal sealed class Destroyer(World world)
                 }
             }
         }
-        foreach (var n in nodes)
+        for (var k = 0; k < subtree.Count; k++)
         {
+            var n = subtree[k];
             n.MarkActiveFalseForDestroy();
-            foreach (var c in n.Components)
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.Awoken && !c.IsDestroyed)
                 {
                     world.Lifecycle.CallDestroy(c);
@@ -120,6 +126,7 @@ internal sealed class Destroyer(World world)
             }
             n.IsDestroyed = true;
         }
+        subtree.Clear();
         node.DetachFromParentForDestroy();
     }
 

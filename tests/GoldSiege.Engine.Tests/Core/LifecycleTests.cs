@@ -147,6 +147,46 @@ public class LifecycleTests
         _ = world;
     }
 
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "n.Awake", "n.OnEnable", "n.OnDisable", "n.OnDestroy" })]
+    public void ComponentAddedWhileItsNodeIsDestroyedGoesWithIt(bool inDisable, string[] expected)
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var node = new SceneNode("n");
+        node.AddComponent(new LeavesMark { InDisable = inDisable, Calls = calls });
+        world.Step(1 / 60f);
+        EngineObject.Destroy(node);
+        world.Step(1 / 60f); // the added component must not break the frame-end destroy
+        var mark = Assert.Single(node.Components.OfType<Recorder>());
+        Assert.True(mark.IsDestroyed);
+        Assert.Equal(expected, calls);
+        Assert.Empty(world.Log.Errors);
+    }
+
+    private sealed class LeavesMark : Behaviour
+    {
+        public bool InDisable;
+        public List<string> Calls = [];
+
+        protected internal override void OnDisable()
+        {
+            if (InDisable)
+            {
+                Node.AddComponent(new Recorder { Calls = Calls });
+            }
+        }
+
+        protected internal override void OnDestroy()
+        {
+            if (!InDisable)
+            {
+                Node.AddComponent(new Recorder { Calls = Calls });
+            }
+        }
+    }
+
     private sealed class Spawner : Behaviour
     {
         public List<string> Calls = [];
