@@ -43,9 +43,17 @@ internal sealed class Lifecycle(World world)
         for (var i = start; i < buildPending.Count; i++)
         {
             var c = buildPending[i];
-            if (!c.IsDestroyed && !c.Awoken && c.Node.ActiveInHierarchy)
+            if (c.IsDestroyed || !c.Node.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (!c.Awoken)
             {
                 Wake(c);
+            }
+            else if (c.EnabledFlag && !c.EnabledCalled)
+            {
+                CallEnable(c); // a live node shown again inside the build
             }
         }
         buildPending.RemoveRange(start, buildPending.Count - start);
@@ -92,11 +100,16 @@ internal sealed class Lifecycle(World world)
 
     public void NodeActivated(SceneNode node)
     {
+        var comps = node.Components;
         if (IsBuilding)
         {
+            // Woken (or enabled again) when the build ends, with the components the build adds.
+            for (var i = 0; i < comps.Count; i++)
+            {
+                buildPending.Add(comps[i]);
+            }
             return;
         }
-        var comps = node.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
