@@ -216,7 +216,7 @@ public sealed class SceneNode : EngineObject
 
     /// <summary>
     /// Re-parents the node. With <paramref name="worldPositionStays"/> the world placement is kept.
-    /// Parenting under a descendant or under a node of another world is refused.
+    /// Parenting under a descendant, a destroyed node or a node of another world is refused.
     /// </summary>
     public void SetParent(SceneNode? newParent, bool worldPositionStays = true)
     {
@@ -226,7 +226,7 @@ public sealed class SceneNode : EngineObject
         }
         if (newParent is not null)
         {
-            if (newParent.World != World || newParent.IsDescendantOf(this))
+            if (newParent.World != World || newParent.IsDestroyed || newParent.IsDescendantOf(this))
             {
                 World.Log.Warning($"SetParent refused: '{newParent.Name}' cannot parent '{Name}'");
                 return;
@@ -363,6 +363,13 @@ public sealed class SceneNode : EngineObject
         }
         component.Attach(this, World.NextObjectId());
         components.Add(component);
+        if (IsDestroyed)
+        {
+            // A stale reference: the component could never run, and registering it would keep it forever.
+            component.IsDestroyed = true;
+            World.Log.Warning($"{component.GetType().Name} added to destroyed node '{Name}': it is destroyed at once");
+            return component;
+        }
         World.Lifecycle.ComponentAdded(component);
         return component;
     }

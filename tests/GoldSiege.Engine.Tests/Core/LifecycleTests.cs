@@ -165,6 +165,31 @@ public class LifecycleTests
         Assert.Empty(world.Log.Errors);
     }
 
+    [Fact]
+    public void StaleReferencesToADestroyedNodeCannotRevive()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var gone = new SceneNode("gone");
+        EngineObject.Destroy(gone);
+        world.Step(1 / 60f);
+        var before = world.ComponentCount;
+
+        var late = gone.AddComponent(new Recorder { Calls = calls });
+        var child = new SceneNode("child");
+        var childRecorder = child.AddComponent(new Recorder { Calls = calls });
+        calls.Clear();
+        child.SetParent(gone);
+        world.Run(2);
+
+        Assert.False(late.Exists());
+        Assert.Same(childRecorder, EngineObject.FindFirstObjectByType<Recorder>(includeInactive: true));
+        Assert.Equal(before + 1, world.ComponentCount); // only the child's recorder is registered
+        Assert.Null(child.Parent); // refused: the child stays a live root
+        Assert.Contains(child, world.RootNodes);
+        Assert.Equal(["child.Start", "child.Update", "child.LateUpdate", "child.Update", "child.LateUpdate"], calls);
+    }
+
     private sealed class LeavesMark : Behaviour
     {
         public bool InDisable;
