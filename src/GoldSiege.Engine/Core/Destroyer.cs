@@ -126,8 +126,16 @@ internal sealed class Destroyer(World world)
             }
             n.IsDestroyed = true;
         }
+        for (var k = 0; k < subtree.Count; k++)
+        {
+            // The root leaves its parent; so does any node a handler moved out of the dying tree.
+            var n = subtree[k];
+            if (n == node || n.Parent is not { IsDestroyed: true })
+            {
+                n.DetachFromParentForDestroy();
+            }
+        }
         subtree.Clear();
-        node.DetachFromParentForDestroy();
     }
 
     private void Collect(SceneNode n)

@@ -190,6 +190,24 @@ public class LifecycleTests
         Assert.Equal(["child.Start", "child.Update", "child.LateUpdate", "child.Update", "child.LateUpdate"], calls);
     }
 
+    [Fact]
+    public void ChildThatUnparentsItselfWhileDyingLeavesNoDestroyedRoot()
+    {
+        var world = new World();
+        var parent = new SceneNode("parent");
+        var child = new SceneNode("child", parent);
+        child.AddComponent<Unparents>();
+        EngineObject.Destroy(parent);
+        world.Step(1 / 60f);
+        Assert.False(child.Exists());
+        Assert.DoesNotContain(child, world.RootNodes);
+    }
+
+    private sealed class Unparents : Behaviour
+    {
+        protected internal override void OnDisable() => Node.SetParent(null);
+    }
+
     private sealed class LeavesMark : Behaviour
     {
         public bool InDisable;
