@@ -88,6 +88,7 @@ internal sealed class Destroyer(World world)
             world.Lifecycle.CallDestroy(c);
         }
         c.IsDestroyed = true;
+        c.StopAllSequences(); // any its OnDisable started
         c.NodeOrNull?.RemoveComponentEntry(c);
     }
 
@@ -123,6 +124,7 @@ internal sealed class Destroyer(World world)
                     world.Lifecycle.CallDestroy(c);
                 }
                 c.IsDestroyed = true;
+                c.StopAllSequences(); // any its OnDisable started
             }
             n.IsDestroyed = true;
         }
