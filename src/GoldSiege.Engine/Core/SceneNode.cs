@@ -31,6 +31,11 @@ public sealed class SceneNode : EngineObject
         Name = name;
         IsTemplate = template;
         Id = world.NextObjectId();
+        if (parent is { IsDestroyed: true })
+        {
+            world.Log.Warning($"Node '{name}' made under destroyed '{parent.Name}': it was placed at the scene root");
+            parent = null;
+        }
         if (parent is not null)
         {
             this.parent = parent;

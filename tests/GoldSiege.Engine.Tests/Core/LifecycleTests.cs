@@ -187,6 +187,10 @@ public class LifecycleTests
         Assert.Equal(before + 1, world.ComponentCount); // only the child's recorder is registered
         Assert.Null(child.Parent); // refused: the child stays a live root
         Assert.Contains(child, world.RootNodes);
+        var made = new SceneNode("made", gone);
+        Assert.Null(made.Parent); // made at the root instead of under the dead node
+        Assert.True(made.ActiveInHierarchy);
+        Assert.Contains(made, world.RootNodes);
         Assert.Equal(["child.Start", "child.Update", "child.LateUpdate", "child.Update", "child.LateUpdate"], calls);
     }
 
