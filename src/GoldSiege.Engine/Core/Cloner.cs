@@ -6,9 +6,9 @@ namespace GoldSiege.Engine;
 
 /// <summary>
 /// Instantiation: deep copy of a node tree. References to nodes and components inside the copied
-/// tree move to their copies; references outside it are shared; lists, arrays, scene events and
-/// [Serializable] records are copied by value. Other collections a component creates for itself
-/// (dictionaries, sets) are left fresh on the copy, never shared with the original.
+/// tree (delegates bound to them included) move to their copies; references outside it are shared;
+/// lists, arrays, scene events and [Serializable] records are copied by value. Other collections a
+/// component creates for itself (dictionaries, sets) are left fresh on the copy, never shared with the original.
 /// </summary>
 internal sealed class Cloner(World world)
 {
@@ -41,6 +41,7 @@ internal sealed class Cloner(World world)
         world.Activate();
         world.Lifecycle.BeginBuild();
         SceneNode rootCopy;
+        T result;
         try
         {
             rootCopy = CopyTree(sourceNode, parent?.IsTemplate == true ? null : parent, isRoot: true);
@@ -61,15 +62,16 @@ internal sealed class Cloner(World world)
             {
                 copy.OnCopied(orig);
             }
+            result = (T)map[original];
         }
         finally
         {
+            // Cleared before the copies wake: an Awake may instantiate again, reusing these tables.
+            map.Clear();
+            records.Clear();
+            pairs.Clear();
             world.Lifecycle.EndBuild();
         }
-        var result = (T)map[original];
-        map.Clear();
-        records.Clear();
-        pairs.Clear();
         return result;
     }
 
@@ -146,8 +148,8 @@ internal sealed class Cloner(World world)
                 return v;
             case SceneEvent se:
                 return se.CopyRemapped(this);
-            case Delegate:
-                return v;
+            case Delegate d:
+                return RemapDelegate(d, fresh);
         }
         var t = v.GetType();
         if (t.IsValueType)
@@ -192,6 +194,29 @@ internal sealed class Cloner(World world)
             return fresh; // a collection of runtime state: the copy keeps its own
         }
         return v;
+    }
+
+    /// <summary>A delegate bound to a node or component inside the tree is bound to its copy instead.</summary>
+    private Delegate RemapDelegate(Delegate d, object? fresh)
+    {
+        if (!d.HasSingleTarget)
+        {
+            Delegate? combined = null;
+            foreach (var part in d.GetInvocationList())
+            {
+                combined = Delegate.Combine(combined, RemapDelegate(part, null));
+            }
+            return combined!;
+        }
+        if (d.Target is not EngineObject target || !map.TryGetValue(target, out var moved))
+        {
+            return d; // static, a closure, or bound outside the tree: shared
+        }
+        if (fresh is Delegate f && ReferenceEquals(f.Target, moved) && f.Method == d.Method)
+        {
+            return f; // the copy's constructor already bound it
+        }
+        return Delegate.CreateDelegate(d.GetType(), moved, d.Method);
     }
 
     // Plain records are marked [Serializable], as scene-editable data is; the attribute is the marker only.

@@ -88,6 +88,7 @@ internal sealed class Destroyer(World world)
             world.Lifecycle.CallDestroy(c);
         }
         c.IsDestroyed = true;
+        c.StopAllSequences(); // any its OnDisable started
         c.NodeOrNull?.RemoveComponentEntry(c);
     }
 
@@ -95,11 +96,14 @@ internal sealed class Destroyer(World world)
     {
         subtree.Clear();
         Collect(node);
-        var nodes = subtree.ToArray();
-        foreach (var n in nodes)
+        // Index loops to the live count: a handler may add a component to a dying node, and it goes too.
+        // The subtree is fixed first; nothing here destroys at once, so the list is not reused meanwhile.
+        for (var k = 0; k < subtree.Count; k++)
         {
-            foreach (var c in n.Components)
+            var comps = subtree[k].Components;
+            for (var i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 c.StopAllSequences();
                 if (c.EnabledCalled)
                 {
@@ -107,20 +111,33 @@ internal sealed class Destroyer(World world)
                 }
             }
         }
-        foreach (var n in nodes)
+        for (var k = 0; k < subtree.Count; k++)
         {
+            var n = subtree[k];
             n.MarkActiveFalseForDestroy();
-            foreach (var c in n.Components)
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.Awoken && !c.IsDestroyed)
                 {
                     world.Lifecycle.CallDestroy(c);
                 }
                 c.IsDestroyed = true;
+                c.StopAllSequences(); // any its OnDisable started
             }
             n.IsDestroyed = true;
         }
-        node.DetachFromParentForDestroy();
+        for (var k = 0; k < subtree.Count; k++)
+        {
+            // The root leaves its parent; so does any node a handler moved out of the dying tree.
+            var n = subtree[k];
+            if (n == node || n.Parent is not { IsDestroyed: true })
+            {
+                n.DetachFromParentForDestroy();
+            }
+        }
+        subtree.Clear();
     }
 
     private void Collect(SceneNode n)

@@ -13,12 +13,21 @@ internal sealed class Lifecycle(World world)
     internal readonly List<Component> PauseHooks = [];
     internal readonly List<Component> QuitHooks = [];
     internal readonly List<Component> All = [];
+    private readonly Stack<int> buildStarts = new();
     private int buildDepth;
     private bool needsCompaction;
 
     public bool IsBuilding => buildDepth > 0;
 
-    public void BeginBuild() => buildDepth++;
+    public void BeginBuild()
+    {
+        // A build opened while an outer one is waking (an Awake that instantiates) wakes only its own
+        // components when it ends; the outer wake goes on with the rest afterwards.
+        if (buildDepth++ == 0)
+        {
+            buildStarts.Push(buildPending.Count);
+        }
+    }
 
     public void EndBuild()
     {
@@ -30,16 +39,24 @@ internal sealed class Lifecycle(World world)
         {
             return;
         }
-        // Index loop: Awake may add components, which join the same wake.
-        for (var i = 0; i < buildPending.Count; i++)
+        var start = buildStarts.Pop();
+        for (var i = start; i < buildPending.Count; i++)
         {
             var c = buildPending[i];
-            if (!c.IsDestroyed && !c.Awoken && c.Node.ActiveInHierarchy)
+            if (c.IsDestroyed || !c.Node.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (!c.Awoken)
             {
                 Wake(c);
             }
+            else if (c.EnabledFlag && !c.EnabledCalled)
+            {
+                CallEnable(c); // a live node shown again inside the build
+            }
         }
-        buildPending.Clear();
+        buildPending.RemoveRange(start, buildPending.Count - start);
     }
 
     public void NodeCreated(SceneNode node)
@@ -83,11 +100,16 @@ internal sealed class Lifecycle(World world)
 
     public void NodeActivated(SceneNode node)
     {
+        var comps = node.Components;
         if (IsBuilding)
         {
+            // Woken (or enabled again) when the build ends, with the components the build adds.
+            for (var i = 0; i < comps.Count; i++)
+            {
+                buildPending.Add(comps[i]);
+            }
             return;
         }
-        var comps = node.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -31,6 +31,11 @@ public sealed class SceneNode : EngineObject
         Name = name;
         IsTemplate = template;
         Id = world.NextObjectId();
+        if (parent is { IsDestroyed: true })
+        {
+            world.Log.Warning($"Node '{name}' made under destroyed '{parent.Name}': it was placed at the scene root");
+            parent = null;
+        }
         if (parent is not null)
         {
             this.parent = parent;
@@ -216,7 +221,7 @@ public sealed class SceneNode : EngineObject
 
     /// <summary>
     /// Re-parents the node. With <paramref name="worldPositionStays"/> the world placement is kept.
-    /// Parenting under a descendant or under a node of another world is refused.
+    /// Parenting under a descendant, a destroyed node or a node of another world is refused.
     /// </summary>
     public void SetParent(SceneNode? newParent, bool worldPositionStays = true)
     {
@@ -226,7 +231,7 @@ public sealed class SceneNode : EngineObject
         }
         if (newParent is not null)
         {
-            if (newParent.World != World || newParent.IsDescendantOf(this))
+            if (newParent.World != World || newParent.IsDestroyed || newParent.IsDescendantOf(this))
             {
                 World.Log.Warning($"SetParent refused: '{newParent.Name}' cannot parent '{Name}'");
                 return;
@@ -363,6 +368,13 @@ public sealed class SceneNode : EngineObject
         }
         component.Attach(this, World.NextObjectId());
         components.Add(component);
+        if (IsDestroyed)
+        {
+            // A stale reference: the component could never run, and registering it would keep it forever.
+            component.IsDestroyed = true;
+            World.Log.Warning($"{component.GetType().Name} added to destroyed node '{Name}': it is destroyed at once");
+            return component;
+        }
         World.Lifecycle.ComponentAdded(component);
         return component;
     }

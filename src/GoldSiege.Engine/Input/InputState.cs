@@ -36,11 +36,11 @@ public sealed class InputState
 
     public void PointerUp(Vec2 p) => queue.Enqueue(new InputEvent(InputEventKind.PointerUp, Key.None, p));
 
-    public bool GetKey(Key k) => held[(int)k];
+    public bool GetKey(Key k) => (uint)k < KeyCount && held[(int)k];
 
-    public bool GetKeyDown(Key k) => pressed[(int)k];
+    public bool GetKeyDown(Key k) => (uint)k < KeyCount && pressed[(int)k];
 
-    public bool GetKeyUp(Key k) => released[(int)k];
+    public bool GetKeyUp(Key k) => (uint)k < KeyCount && released[(int)k];
 
     /// <summary>Phase 1: apply queued events up to the first one that would undo a change made this frame.</summary>
     internal void Latch()
@@ -55,6 +55,11 @@ public sealed class InputState
         {
             var e = queue.Peek();
             var k = (int)e.Key;
+            if ((uint)k >= KeyCount)
+            {
+                queue.Dequeue(); // a key the game does not know; left queued it would stall all later input
+                continue;
+            }
             switch (e.Kind)
             {
                 case InputEventKind.KeyDown:

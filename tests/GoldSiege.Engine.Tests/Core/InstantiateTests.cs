@@ -94,4 +94,78 @@ public class InstantiateTests
         Assert.False(n.Exists());
         Assert.DoesNotContain(n, world.RootNodes);
     }
+    private sealed class Spawner : Behaviour
+    {
+        public SceneNode? Model;
+        public Action<string>? Calls; // a delegate, so every copy reports to the same list
+        public SceneNode? Spawned;
+
+        protected internal override void Awake()
+        {
+            Calls?.Invoke($"{Name}.Awake");
+            if (Model is not null)
+            {
+                Spawned = EngineObject.Instantiate(Model);
+            }
+        }
+
+        protected internal override void OnEnable() => Calls?.Invoke($"{Name}.OnEnable");
+    }
+
+    [Fact]
+    public void CopyWhoseAwakeInstantiatesWakesInOrderAndReturnsTheCopy()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var turret = world.CreateTemplate("turret");
+        turret.AddComponent(new Spawner { Calls = calls.Add });
+        var tower = world.CreateTemplate("tower");
+        tower.AddComponent(new Spawner { Model = turret, Calls = calls.Add });
+        new SceneNode("base", tower).AddComponent(new Spawner { Calls = calls.Add });
+
+        var copy = EngineObject.Instantiate(tower);
+
+        Assert.NotSame(tower, copy);
+        Assert.Equal("tower", copy.Name);
+        Assert.True(copy.GetComponent<Spawner>()!.Spawned.Exists());
+        // The turret wakes inside the tower's Awake; the tower's own OnEnable and its child come after.
+        Assert.Equal(["tower.Awake", "turret.Awake", "turret.OnEnable", "tower.OnEnable", "base.Awake", "base.OnEnable"], calls);
+    }
+
+    private sealed class Pinger : Behaviour
+    {
+        private readonly Action ping;
+        public Action? Relay;
+        public int Pings;
+
+        public Pinger() => ping = Ping;
+
+        public void Fire() => ping();
+
+        public void Ping() => Pings++;
+    }
+
+    [Fact]
+    public void DelegatesBoundToComponentsInsideTheTreeMoveToTheCopies()
+    {
+        var world = new World();
+        var t = world.CreateTemplate("T");
+        var own = t.AddComponent<Pinger>();
+        var inner = new SceneNode("inner", t).AddComponent<Pinger>();
+        own.Relay = inner.Ping;
+        var outside = new SceneNode("outside").AddComponent<Pinger>();
+        inner.Relay = outside.Ping;
+
+        var copy = EngineObject.Instantiate(own);
+        var copyInner = copy.Node.FindChild("inner")!.GetComponent<Pinger>()!;
+        copy.Fire();
+        copy.Relay!();
+        copyInner.Relay!();
+
+        Assert.Equal(1, copy.Pings);
+        Assert.Equal(1, copyInner.Pings);
+        Assert.Equal(0, own.Pings + inner.Pings);
+        Assert.Equal(1, outside.Pings); // bound outside the tree: shared
+        _ = world;
+    }
 }

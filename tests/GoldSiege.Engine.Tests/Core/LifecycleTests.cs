@@ -147,6 +147,93 @@ public class LifecycleTests
         _ = world;
     }
 
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "n.Awake", "n.OnEnable", "n.OnDisable", "n.OnDestroy" })]
+    public void ComponentAddedWhileItsNodeIsDestroyedGoesWithIt(bool inDisable, string[] expected)
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var node = new SceneNode("n");
+        node.AddComponent(new LeavesMark { InDisable = inDisable, Calls = calls });
+        world.Step(1 / 60f);
+        EngineObject.Destroy(node);
+        world.Step(1 / 60f); // the added component must not break the frame-end destroy
+        var mark = Assert.Single(node.Components.OfType<Recorder>());
+        Assert.True(mark.IsDestroyed);
+        Assert.Equal(expected, calls);
+        Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void StaleReferencesToADestroyedNodeCannotRevive()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var gone = new SceneNode("gone");
+        EngineObject.Destroy(gone);
+        world.Step(1 / 60f);
+        var before = world.ComponentCount;
+
+        var late = gone.AddComponent(new Recorder { Calls = calls });
+        var child = new SceneNode("child");
+        var childRecorder = child.AddComponent(new Recorder { Calls = calls });
+        calls.Clear();
+        child.SetParent(gone);
+        world.Run(2);
+
+        Assert.False(late.Exists());
+        Assert.Same(childRecorder, EngineObject.FindFirstObjectByType<Recorder>(includeInactive: true));
+        Assert.Equal(before + 1, world.ComponentCount); // only the child's recorder is registered
+        Assert.Null(child.Parent); // refused: the child stays a live root
+        Assert.Contains(child, world.RootNodes);
+        var made = new SceneNode("made", gone);
+        Assert.Null(made.Parent); // made at the root instead of under the dead node
+        Assert.True(made.ActiveInHierarchy);
+        Assert.Contains(made, world.RootNodes);
+        Assert.Equal(["child.Start", "child.Update", "child.LateUpdate", "child.Update", "child.LateUpdate"], calls);
+    }
+
+    [Fact]
+    public void ChildThatUnparentsItselfWhileDyingLeavesNoDestroyedRoot()
+    {
+        var world = new World();
+        var parent = new SceneNode("parent");
+        var child = new SceneNode("child", parent);
+        child.AddComponent<Unparents>();
+        EngineObject.Destroy(parent);
+        world.Step(1 / 60f);
+        Assert.False(child.Exists());
+        Assert.DoesNotContain(child, world.RootNodes);
+    }
+
+    private sealed class Unparents : Behaviour
+    {
+        protected internal override void OnDisable() => Node.SetParent(null);
+    }
+
+    private sealed class LeavesMark : Behaviour
+    {
+        public bool InDisable;
+        public List<string> Calls = [];
+
+        protected internal override void OnDisable()
+        {
+            if (InDisable)
+            {
+                Node.AddComponent(new Recorder { Calls = Calls });
+            }
+        }
+
+        protected internal override void OnDestroy()
+        {
+            if (!InDisable)
+            {
+                Node.AddComponent(new Recorder { Calls = Calls });
+            }
+        }
+    }
+
     private sealed class Spawner : Behaviour
     {
         public List<string> Calls = [];

@@ -82,4 +82,27 @@ public class SceneTests
         w2.Activate();
         Assert.Equal(3, slot.Value);
     }
+
+    [Theory]
+    [InlineData(false)] // shown once before, hidden, shown again by the next level
+    [InlineData(true)] // never shown before: it first wakes when the level shows it
+    public void PersistentNodeShownByALevelBuilderRunsAgain(bool neverShown)
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var hud = new SceneNode("hud");
+        SceneManager.DontDestroyOnLoad(hud);
+        if (neverShown)
+        {
+            hud.SetActive(false);
+        }
+        hud.AddComponent(new Recorder { Calls = calls });
+        world.Step(1 / 60f);
+        hud.SetActive(false);
+        world.Scenes.Register("Level", _ => hud.SetActive(true));
+        SceneManager.LoadSceneAsync("Level");
+        calls.Clear();
+        world.Step(1 / 60f);
+        Assert.Equal(neverShown ? ["hud.Awake", "hud.OnEnable", "hud.Start", "hud.Update", "hud.LateUpdate"] : ["hud.OnEnable", "hud.Update", "hud.LateUpdate"], calls);
+    }
 }

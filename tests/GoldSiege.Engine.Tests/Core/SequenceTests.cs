@@ -144,4 +144,25 @@ public class SequenceTests
 
         protected internal override void LateUpdate() => Order.Add("late");
     }
+
+    private sealed class FadesOnDisable : Behaviour
+    {
+        public List<string> Log = [];
+
+        protected internal override void OnDisable() => StartSequence(Steps(Log, Wait.NextFrame, 5));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SequenceStartedWhileBeingDestroyedDoesNotOutliveItsOwner(bool destroyNode)
+    {
+        var world = new World();
+        var c = new SceneNode("n").AddComponent<FadesOnDisable>();
+        world.Step(Dt);
+        EngineObject.Destroy(destroyNode ? c.Node : c);
+        world.Run(4, Dt);
+        Assert.False(c.Exists());
+        Assert.Equal(["step0@2"], c.Log); // its first step ran inside OnDisable; nothing after the destroy
+    }
 }

@@ -72,4 +72,20 @@ public class InputTests
         Assert.Equal("Privacy Policy", a.Text);
         Assert.Equal(2.5, a.AtSeconds);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(500)]
+    public void KeysOutsideTheKeyboardAreIgnoredAndDoNotBlockLaterInput(int raw)
+    {
+        var world = new World();
+        var probe = new SceneNode("p").AddComponent<KeyProbe>();
+        world.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, (Key)raw, default));
+        world.Input.KeyDown(Key.Q);
+        world.Step(1 / 60f);
+        Assert.Equal(["down@1"], probe.Seen);
+        Assert.False(world.Input.GetKey((Key)raw));
+        Assert.False(world.Input.GetKeyDown((Key)raw));
+        Assert.False(world.Input.GetKeyUp((Key)raw));
+    }
 }
