@@ -31,6 +31,7 @@ public static class RunReport
             w.WriteNumber(key, value);
         }
         w.WriteNumber("warnings", world.Log.WarningCount);
+        w.WriteNumber("errorCount", world.Log.ErrorCount);
         w.WriteStartArray("errors");
         foreach (var e in world.Log.Errors)
         {

@@ -7,12 +7,18 @@ namespace GoldSiege.Engine;
 public sealed class GameLog
 {
     private const int KeepLines = 512;
+
+    /// <summary>Error lines kept for reports; an error repeated every frame must not grow memory for ever.</summary>
+    private const int KeepErrors = 256;
     private readonly List<ILogSink> sinks = [];
     private readonly Queue<string> recent = new();
     private readonly List<string> errors = [];
     private readonly HashSet<string> onceKeys = [];
 
+    /// <summary>The first error lines (at most 256); <see cref="ErrorCount"/> counts them all.</summary>
     public IReadOnlyList<string> Errors => errors;
+
+    public int ErrorCount { get; private set; }
 
     public IEnumerable<string> Recent => recent;
 
@@ -42,7 +48,11 @@ public sealed class GameLog
     {
         if (level == LogLevel.Error)
         {
-            errors.Add(message);
+            ErrorCount++;
+            if (errors.Count < KeepErrors)
+            {
+                errors.Add(message);
+            }
         }
         else if (level == LogLevel.Warning)
         {

@@ -138,9 +138,8 @@ public sealed class InputScript
                     throw new InputScriptException(source, lineNo, $"unknown action '{tokens[1]}'");
             }
         }
-        // Stable by time so that equal times keep file order.
-        var ordered = actions.Select((a, idx) => (a, idx)).OrderBy(t => t.a.AtFrame > 0 ? 0 : 1).ThenBy(t => t.idx).Select(t => t.a).ToList();
-        return new InputScript(source, ordered);
+        // File order: actions due in the same frame run in the order they are written.
+        return new InputScript(source, actions);
     }
 
     private static List<string> Tokenize(string line, string source, int lineNo)

@@ -15,14 +15,20 @@ internal sealed class InputScriptPlayer(World world, InputScript script)
     public void BeforeLatch()
     {
         var clock = world.Clock;
-        for (var i = scheduled.Count - 1; i >= 0; i--)
+        // In the order they were scheduled, so a release never overtakes an earlier one.
+        var kept = 0;
+        for (var i = 0; i < scheduled.Count; i++)
         {
             if (scheduled[i].Frame <= clock.FrameCount)
             {
                 world.Input.Enqueue(scheduled[i].Event);
-                scheduled.RemoveAt(i);
+            }
+            else
+            {
+                scheduled[kept++] = scheduled[i];
             }
         }
+        scheduled.RemoveRange(kept, scheduled.Count - kept);
         var pending = false;
         for (var i = 0; i < script.Actions.Count; i++)
         {

@@ -41,7 +41,7 @@ public sealed class AppState(World world)
         {
             world.Preferences.Save();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.Log.Error($"Preferences could not be saved on quit: {e.Message}");
         }

@@ -48,7 +48,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Values.Clear();
             QuarantinedPath = $"{path}.unreadable-{DateTime.Now:yyyyMMdd-HHmmss}";
@@ -56,7 +56,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
             {
                 File.Move(path, QuarantinedPath, overwrite: true);
             }
-            catch (IOException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 QuarantinedPath = null;
             }

@@ -135,6 +135,16 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnUpdateThatThrowsEveryFrameKeepsABoundedErrorList()
+    {
+        var world = new World();
+        new SceneNode("bad").AddComponent<Thrower>();
+        world.Run(1000);
+        Assert.Equal(1000, world.Log.ErrorCount);
+        Assert.Equal(256, world.Log.Errors.Count);
+    }
+
+    [Fact]
     public void FindFirstObjectByTypeSkipsInactiveUnlessAsked()
     {
         var world = new World();

@@ -118,6 +118,19 @@ public class SequenceTests
         Assert.Equal(2, seconds.Count);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void ABadFrameDeltaAdvancesNoTime(float delta)
+    {
+        var world = new World();
+        world.Step(delta);
+        Assert.Equal(0.0, world.Clock.GameTimeExact);
+        Assert.Equal(0f, world.Clock.DeltaTime);
+        Assert.Equal(1, world.Clock.FrameCount);
+    }
+
     [Fact]
     public void SequenceOnInactiveNodeDoesNotStart()
     {
