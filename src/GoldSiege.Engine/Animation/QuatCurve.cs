@@ -8,18 +8,10 @@ internal sealed class QuatCurve
 
     public QuatCurve(ReadOnlySpan<(float Time, Quat Value)> keys)
     {
-        if (keys.Length == 0)
+        (times, values) = KeyIndex.Split(keys);
+        for (var i = 0; i < values.Length; i++)
         {
-            throw new ArgumentException("A curve needs at least one key");
-        }
-        var sorted = keys.ToArray();
-        Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
-        times = new float[sorted.Length];
-        values = new Quat[sorted.Length];
-        for (var i = 0; i < sorted.Length; i++)
-        {
-            times[i] = sorted[i].Time;
-            values[i] = Quat.Normalize(sorted[i].Value);
+            values[i] = Quat.Normalize(values[i]);
         }
     }
 

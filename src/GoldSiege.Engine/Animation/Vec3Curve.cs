@@ -8,19 +8,7 @@ internal sealed class Vec3Curve
 
     public Vec3Curve(ReadOnlySpan<(float Time, Vec3 Value)> keys)
     {
-        if (keys.Length == 0)
-        {
-            throw new ArgumentException("A curve needs at least one key");
-        }
-        var sorted = keys.ToArray();
-        Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
-        times = new float[sorted.Length];
-        values = new Vec3[sorted.Length];
-        for (var i = 0; i < sorted.Length; i++)
-        {
-            times[i] = sorted[i].Time;
-            values[i] = sorted[i].Value;
-        }
+        (times, values) = KeyIndex.Split(keys);
     }
 
     public float EndTime => times[^1];

@@ -214,7 +214,5 @@ public sealed class NavAgent : Behaviour
         ProgressTimer = 0f;
     }
 
-    private static float Check(float value, string what) => float.IsFinite(value) && value >= 0f
-        ? value
-        : throw new ArgumentOutOfRangeException(what, value, $"NavAgent.{what} must be a finite number ≥ 0 (was {value})");
+    private static float Check(float value, string what) => Guard.FiniteNonNegative(value, nameof(NavAgent), what);
 }

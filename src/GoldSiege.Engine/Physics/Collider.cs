@@ -73,14 +73,7 @@ public abstract class Collider : Behaviour
         WarnedNonFinite = false;
     }
 
-    private protected float CheckSize(float value, string what)
-    {
-        if (!float.IsFinite(value) || value < 0f)
-        {
-            throw new ArgumentOutOfRangeException(what, value, $"{GetType().Name}.{what} must be a finite number ≥ 0 (was {value})");
-        }
-        return value;
-    }
+    private protected float CheckSize(float value, string what) => Guard.FiniteNonNegative(value, GetType().Name, what);
 
     private protected Vec3 CheckSize(Vec3 value, string what)
     {

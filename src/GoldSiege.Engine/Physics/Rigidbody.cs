@@ -189,7 +189,5 @@ public sealed class Rigidbody : Component
 
     private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private static float CheckDamping(float value, string what) => float.IsFinite(value) && value >= 0f
-        ? value
-        : throw new ArgumentOutOfRangeException(what, value, $"Rigidbody.{what} must be a finite number ≥ 0 (was {value})");
+    private static float CheckDamping(float value, string what) => Guard.FiniteNonNegative(value, nameof(Rigidbody), what);
 }
