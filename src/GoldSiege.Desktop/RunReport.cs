@@ -30,6 +30,15 @@ public static class RunReport
         {
             w.WriteNumber(key, value);
         }
+        if (ReportExtras.CollectLevel(world) is { } level)
+        {
+            w.WriteStartObject("level");
+            foreach (var (key, value) in level)
+            {
+                w.WriteNumber(key, value);
+            }
+            w.WriteEndObject();
+        }
         w.WriteNumber("warnings", world.Log.WarningCount);
         w.WriteNumber("errorCount", world.Log.ErrorCount);
         w.WriteStartArray("errors");

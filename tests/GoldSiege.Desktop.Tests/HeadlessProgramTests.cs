@@ -48,6 +48,26 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.True(r.TryGetProperty("allocBytesPerFrame", out _));
     }
 
+    [Fact]
+    public void ALevelRunReportsItsLevelObjectAndOtherScenesDoNot()
+    {
+        var report = Path.Combine(dir, "level.json");
+        var (code, _) = Run("--headless", "--scene", "Mission1_Level1", "--seconds", "30", "--report", report, "--data-dir", dir);
+        Assert.Equal(0, code);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var level = doc.RootElement.GetProperty("level");
+            Assert.Equal(2, level.GetProperty("workers").GetInt32());
+            var mined = level.GetProperty("goldMined").GetInt32();
+            Assert.True(mined >= 8 && mined % 8 == 0, $"goldMined {mined}");
+            Assert.Equal(0, doc.RootElement.GetProperty("errors").GetArrayLength());
+        }
+
+        Run("--headless", "--scene", "Sandbox", "--frames", "10", "--report", report, "--data-dir", dir);
+        using var other = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.False(other.RootElement.TryGetProperty("level", out _));
+    }
+
     [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames abc", "abc")]

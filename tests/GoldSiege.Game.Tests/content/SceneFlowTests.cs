@@ -86,7 +86,13 @@ public class SceneFlowTests
         Click(world, "Play");
         RunSeconds(world, 0.1f);
         Assert.Equal("Mission1_Level1", world.Scenes.ActiveSceneName);
+        Click(world, "Lobby"); // the first level has no debug end buttons; its goal comes with the campaign
+        RunSeconds(world, 0.1f);
+        Assert.Equal(LobbyScene.Name, world.Scenes.ActiveSceneName);
 
+        Click(world, "1-2  Twin Rivers");
+        RunSeconds(world, 0.1f);
+        Assert.Equal("Mission1_Level2", world.Scenes.ActiveSceneName);
         Click(world, "Debug: Fail");
         RunSeconds(world, 1f);
         Click(world, "Debug: Win"); // ignored: the first end screen asked for wins
@@ -97,7 +103,7 @@ public class SceneFlowTests
         world.Clock.TimeScale = 0f; // a paused level restarts at normal speed
         Click(world, "Restart");
         RunSeconds(world, 0.1f);
-        Assert.Equal("Mission1_Level1", world.Scenes.ActiveSceneName);
+        Assert.Equal("Mission1_Level2", world.Scenes.ActiveSceneName);
         Assert.Equal(1f, world.Clock.TimeScale);
         Assert.False(Shown(world, "FailScreen"));
 
