@@ -1,0 +1,41 @@
+using GoldSiege.Engine;
+
+namespace GoldSiege.Game.Tests.Battle;
+
+public class DestroyableBuldingTests
+{
+    [Fact]
+    public void The_fall_swaps_the_models_and_blasts_the_pieces_away_from_the_building()
+    {
+        var world = new World();
+        HealthController hc;
+        SceneNode alive;
+        SceneNode broken;
+        Rigidbody left;
+        Rigidbody right;
+        using (world.Build())
+        {
+            var root = new SceneNode("Tower") { Position = new Vec3(10f, 0f, 0f) };
+            hc = root.AddComponent(new HealthController { MaxHealth = 30f });
+            alive = new SceneNode("Alive", root);
+            broken = new SceneNode("Broken", root);
+            left = new SceneNode("Left", broken) { LocalPosition = new Vec3(-1f, 1f, 0f) }.AddComponent<Rigidbody>();
+            right = new SceneNode("Right", broken) { LocalPosition = new Vec3(1f, 1f, 0f) }.AddComponent<Rigidbody>();
+            broken.SetActive(false);
+            root.AddComponent(new DestroyableBulding { aliveBuilding = alive, blowBuilding = broken, pieces = [left, right], healthController = hc });
+        }
+        world.Step(0.02f);
+        Assert.Equal(1, hc.OnDeath.Count);
+        hc.TakeDamage(10f);
+        Assert.True(alive.ActiveSelf);
+        Assert.False(broken.ActiveSelf);
+
+        hc.TakeDamage(25f);
+        Assert.False(alive.ActiveSelf);
+        Assert.True(broken.ActiveSelf);
+        var before = (left.Position, right.Position);
+        world.Run(10, 0.02f);
+        Assert.True(left.Position.X < before.Item1.X - 0.05f, $"left piece at {left.Position}");
+        Assert.True(right.Position.X > before.Item2.X + 0.05f, $"right piece at {right.Position}");
+    }
+}
