@@ -492,7 +492,7 @@ public class Unit : Behaviour
         }
         var muzzle = Muzzle.Exists() ? Muzzle : Node;
         var shot = SpawnProjectile(ProjectilePrefab, muzzle.Position);
-        if (shot is not null && shot.GetComponent<ArcProjectile>() is { } arc)
+        if (shot.GetComponent<ArcProjectile>() is { } arc)
         {
             arc.TrgObj = target.Node;
         }
@@ -500,9 +500,9 @@ public class Unit : Behaviour
     }
 
     /// <summary>A projectile from the level's pool when there is one (switched off again on arrival), else a new copy.</summary>
-    private static SceneNode? SpawnProjectile(SceneNode prefab, Vec3 at)
+    internal static SceneNode SpawnProjectile(SceneNode prefab, Vec3 at)
     {
-        SceneNode? node;
+        SceneNode node;
         var pooler = Pooler.Instance;
         if (pooler is not null && pooler.GetObject(prefab) is { } pooled)
         {
