@@ -16,10 +16,10 @@ public static class SkirmishScene
 
     public const float BuildUpSeconds = 5f;
     public const int StartGold = 100;
-    public const float TowerHealth = 450f;
+    public const float TowerHealth = 240f;
 
     /// <summary>Half the battlefield's size on X and Z (the baked nav mesh).</summary>
-    public static readonly Vec2 HalfField = new(30f, 17f);
+    public static readonly Vec2 HalfField = new(22f, 14f);
 
     private static readonly Rgba Grass = new(0.47f, 0.66f, 0.34f);
     private static readonly Rgba Rock = new(0.55f, 0.54f, 0.56f);
@@ -27,13 +27,13 @@ public static class SkirmishScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Props.CameraAndSun(new Vec3(0f, 25f, -27f), new Vec3(0f, 0f, 1.5f), new Rgba(0.56f, 0.74f, 0.93f));
+        Props.CameraAndSun(new Vec3(0f, 19f, -21.5f), new Vec3(0f, 0f, 1f), new Rgba(0.56f, 0.74f, 0.93f));
         Props.Ground(new Vec2(140f, 110f), Grass);
         Scenery();
 
         var dust = Effects.HitDust(world);
-        var blueTower = Structures.Tower("BlueTower", new Vec3(-23f, 0f, 0f), Vec3.UnitX, 0, TowerHealth, dust);
-        var redTower = Structures.Tower("RedTower", new Vec3(23f, 0f, 0f), -Vec3.UnitX, 1, TowerHealth, dust);
+        var blueTower = Structures.Tower("BlueTower", new Vec3(-16.5f, 0f, 0f), Vec3.UnitX, 0, TowerHealth, dust);
+        var redTower = Structures.Tower("RedTower", new Vec3(16.5f, 0f, 0f), -Vec3.UnitX, 1, TowerHealth, dust);
         world.Navigation.Bake(new Bounds(new Vec3(0f, 1f, 0f), new Vec3(HalfField.X * 2f, 2f, HalfField.Y * 2f)), 0.5f, UnitTemplates.BodyRadius);
 
         new SceneNode("RTS_LevelManager").AddComponent(new RTS_LevelManager { TimeToAttackPhase = BuildUpSeconds, StartGold = StartGold });
@@ -63,22 +63,22 @@ public static class SkirmishScene
         {
             for (var i = 0; i < 4; i++)
             {
-                units.Add(Place(soldier, new Vec3(side * (14f + rank * 1.6f), 0f, -4.2f + i * 2.8f + rank * 1.4f - 0.7f), facing));
+                units.Add(Place(soldier, new Vec3(side * (8.5f + rank * 1.6f), 0f, -4.2f + i * 2.8f + rank * 1.4f - 0.7f), facing));
             }
         }
         for (var i = 0; i < 4; i++)
         {
-            units.Add(Place(archer, new Vec3(side * 18.5f, 0f, -4.5f + i * 3f), facing));
+            units.Add(Place(archer, new Vec3(side * 12.2f, 0f, -4.5f + i * 3f), facing));
         }
-        var path = (UnitOnPath)Place(scout, new Vec3(side * 13f, 0f, side * 9.5f), facing);
+        var path = (UnitOnPath)Place(scout, new Vec3(side * 9f, 0f, side * 8.5f), facing);
         path.MyPath = new UnitPath
         {
             Points =
             [
-                new Vec3(side * 6f, 0f, side * 12.5f),
-                new Vec3(-side * 5f, 0f, side * 13f),
-                new Vec3(-side * 15f, 0f, side * 9f),
-                new Vec3(-side * 19.5f, 0f, side * 3.5f),
+                new Vec3(side * 5f, 0f, side * 11.5f),
+                new Vec3(-side * 4f, 0f, side * 12f),
+                new Vec3(-side * 11f, 0f, side * 8.5f),
+                new Vec3(-side * 13.5f, 0f, side * 3.5f),
             ],
         };
         units.Add(path);
@@ -96,19 +96,19 @@ public static class SkirmishScene
 
     private static void Scenery()
     {
-        Boulder("Boulder1", new Vec3(-5f, 0f, 5.5f), 1.6f);
-        Boulder("Boulder2", new Vec3(-3.6f, 0f, 6.6f), 0.9f);
-        Boulder("Boulder3", new Vec3(5.5f, 0f, -5.5f), 1.7f);
-        Boulder("Boulder4", new Vec3(7f, 0f, -4.3f), 0.8f);
-        Boulder("Boulder5", new Vec3(0.5f, 0f, 0.5f), 1.1f);
-        Grove("GroveNorth", new Vec3(-1f, 0f, 9f));
-        Grove("GroveSouth", new Vec3(1f, 0f, -9.5f));
+        Boulder("Boulder1", new Vec3(-4f, 0f, 4.5f), 1.5f);
+        Boulder("Boulder2", new Vec3(-2.7f, 0f, 5.6f), 0.85f);
+        Boulder("Boulder3", new Vec3(4.5f, 0f, -4.8f), 1.6f);
+        Boulder("Boulder4", new Vec3(5.9f, 0f, -3.7f), 0.75f);
+        Boulder("Boulder5", new Vec3(0.4f, 0f, 0.4f), 1f);
+        Grove("GroveNorth", new Vec3(-0.5f, 0f, 8f));
+        Grove("GroveSouth", new Vec3(0.8f, 0f, -8.5f));
         // The border: a ring of trees and rocks outside the field frames the battle.
-        for (var i = 0; i < 26; i++)
+        for (var i = 0; i < 22; i++)
         {
-            var x = -34f + i * 2.7f;
-            Props.Tree($"TreeN{i}", new Vec3(x, 0f, 19.5f + (i * 7 % 5) * 0.5f), 2.2f + (i * 3 % 4) * 0.35f);
-            Props.Tree($"TreeS{i}", new Vec3(x + 1.3f, 0f, -19.5f - (i * 5 % 4) * 0.5f), 2f + (i * 5 % 3) * 0.4f);
+            var x = -29f + i * 2.7f;
+            Props.Tree($"TreeN{i}", new Vec3(x, 0f, 16f + (i * 7 % 5) * 0.5f), 2.2f + (i * 3 % 4) * 0.35f);
+            Props.Tree($"TreeS{i}", new Vec3(x + 1.3f, 0f, -16f - (i * 5 % 4) * 0.5f), 2f + (i * 5 % 3) * 0.4f);
         }
     }
 

@@ -49,15 +49,15 @@ public static class UnitTemplates
         return unit;
     }
 
-    /// <summary>A sword-and-shield soldier: sturdy, short reach, a swing every 1.1 s that lands at 0.3 s.</summary>
+    /// <summary>A sword-and-shield soldier: sturdy, short reach, a swing every second that lands at 0.3 s.</summary>
     public static Unit Soldier(World world, int team) =>
         Build<Unit>(world, team == 0 ? "Soldier" : "EnemySoldier", team, CharacterLook.Soldier(team), CharacterAnimations.Melee, u =>
         {
             u.MaxHealth = 100f;
-            u.Damage = 14f;
+            u.Damage = 18f;
             u.Speed = 2.7f;
             u.AttackRange = 1.3f;
-            u.AttackInterval = 1.1f;
+            u.AttackInterval = 1f;
             u.AgroRange = 9f;
             u.fireDelay = 0.3f;
         }, (_, rig) =>
@@ -74,7 +74,7 @@ public static class UnitTemplates
         Build<Unit>(world, team == 0 ? "Archer" : "EnemyArcher", team, CharacterLook.Archer(team), CharacterAnimations.Ranged, u =>
         {
             u.MaxHealth = 60f;
-            u.Damage = 10f;
+            u.Damage = 13f;
             u.Speed = 2.6f;
             u.AttackRange = 7f;
             u.AttackInterval = 1.6f;
@@ -98,7 +98,7 @@ public static class UnitTemplates
         {
             u.MaxHealth = 80f;
             u.Health = 80f; // a path unit keeps the health set here
-            u.Damage = 12f;
+            u.Damage = 16f;
             u.Speed = 3.1f;
             u.AttackRange = 1.6f;
             u.AttackInterval = 1f;
