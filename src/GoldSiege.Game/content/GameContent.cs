@@ -15,5 +15,6 @@ public static class GameContent
         Missions.RegisterLevelScenes(world);
         world.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         world.Scenes.Register(StressScene.Name, StressScene.Build);
+        world.Scenes.Register(BuildYardScene.Name, BuildYardScene.Build);
     }
 }
