@@ -9,11 +9,9 @@ public static class Effects
     public static ParticleEffect Burst(string name, SceneNode parent, Vec3 localPosition, Rgba start, Rgba end, int count,
         float speed = 3f, float cone = 55f, float gravity = 1f, float size = 0.2f, float radius = 0.2f)
     {
-        var n = new SceneNode(name, parent)
-        {
-            LocalPosition = localPosition,
-            Rotation = MathUtil.LookRotation(Vec3.UnitY, Vec3.UnitZ), // bursts go up
-        };
+        var n = parent.World.CreateNode(name, parent);
+        n.LocalPosition = localPosition;
+        n.Rotation = MathUtil.LookRotation(Vec3.UnitY, Vec3.UnitZ); // bursts go up
         return n.AddComponent(new ParticleEffect
         {
             PlayOnEnable = false,

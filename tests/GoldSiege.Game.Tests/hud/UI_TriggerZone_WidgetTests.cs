@@ -82,14 +82,14 @@ public class UI_TriggerZone_WidgetTests
         Assert.Equal(9.2f, w.Background.Size.Y, 4);
     }
 
-    public static TheoryData<int[]> NothingAsked => new() { Array.Empty<int>(), new[] { 0 }, new[] { 0, -3 } };
-
     [Theory]
-    [MemberData(nameof(NothingAsked))]
-    public void A_list_whose_maxima_sum_to_zero_or_less_gives_a_full_bar(int[] maxima)
+    [InlineData(0)] // an empty list
+    [InlineData(1)] // max 0
+    [InlineData(2)] // max 0 and −3
+    public void A_list_whose_maxima_sum_to_zero_or_less_gives_a_full_bar(int entries)
     {
         var (f, w, _) = WoodAndStone(0, 0);
-        var list = maxima.Select(m => new Fill_Product_Data(f.ProductTemplate("wood"), 0, m)).ToList();
+        var list = Enumerable.Range(0, entries).Select(i => new Fill_Product_Data(f.ProductTemplate("wood"), 0, i == 0 ? 0 : -3)).ToList();
         w.Widget.Init(list);
         Assert.Equal(1f, w.Widget.fill_target_percent);
         f.RunSeconds(2.5f);

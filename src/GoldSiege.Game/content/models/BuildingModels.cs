@@ -16,7 +16,7 @@ public static class BuildingModels
     /// <summary>A raised stone slab with corner blocks; the top is at 0.45.</summary>
     public static SceneNode Foundation(SceneNode parent)
     {
-        var root = new SceneNode("Foundation", parent);
+        var root = parent.World.CreateNode("Foundation", parent);
         Props.Shape("Slab", root, PrimitiveMesh.Cube, new Vec3(0, 0.2f, 0), new Vec3(3.8f, 0.4f, 3.8f), Stone);
         var i = 0;
         foreach (var (x, z) in new[] { (-1.75f, -1.75f), (1.75f, -1.75f), (-1.75f, 1.75f), (1.75f, 1.75f) })
@@ -29,7 +29,7 @@ public static class BuildingModels
     /// <summary>Posts, beams and half-planked walls standing on the foundation.</summary>
     public static SceneNode Frame(SceneNode parent)
     {
-        var root = new SceneNode("Frame", parent);
+        var root = parent.World.CreateNode("Frame", parent);
         var i = 0;
         foreach (var (x, z) in new[] { (-1.5f, -1.5f), (1.5f, -1.5f), (-1.5f, 1.5f), (1.5f, 1.5f), (0f, -1.5f), (0f, 1.5f) })
         {
@@ -50,7 +50,7 @@ public static class BuildingModels
     /// <summary>The finished house: plastered walls, a gable roof, door, windows and a chimney.</summary>
     public static SceneNode House(SceneNode parent, Rgba team)
     {
-        var root = new SceneNode("House", parent);
+        var root = parent.World.CreateNode("House", parent);
         Props.Shape("Walls", root, PrimitiveMesh.Cube, new Vec3(0, 1.55f, 0), new Vec3(3.2f, 2.2f, 3.2f), Plaster);
         for (var k = 0; k < 2; k++)
         {

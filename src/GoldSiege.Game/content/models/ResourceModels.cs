@@ -16,7 +16,7 @@ public static class ResourceModels
     /// <summary>A pine of three stacked cones on a trunk, about 3.2 units tall.</summary>
     public static SceneNode Tree(SceneNode parent)
     {
-        var m = new SceneNode("Model", parent);
+        var m = parent.World.CreateNode("Model", parent);
         Props.Shape("Trunk", m, PrimitiveMesh.Cylinder, new Vec3(0, 0.55f, 0), new Vec3(0.32f, 1.1f, 0.32f), Bark);
         Props.Shape("Crown1", m, PrimitiveMesh.Cone, new Vec3(0, 1.45f, 0), new Vec3(1.8f, 1.3f, 1.8f), Pine);
         Props.Shape("Crown2", m, PrimitiveMesh.Cone, new Vec3(0, 2.15f, 0), new Vec3(1.4f, 1.1f, 1.4f), PineLight);
@@ -27,7 +27,7 @@ public static class ResourceModels
     /// <summary>A boulder of three squashed spheres, about 1.3 units tall.</summary>
     public static SceneNode Rock(SceneNode parent)
     {
-        var m = new SceneNode("Model", parent);
+        var m = parent.World.CreateNode("Model", parent);
         Props.Shape("Boulder", m, PrimitiveMesh.Sphere, new Vec3(0, 0.55f, 0), new Vec3(1.7f, 1.25f, 1.5f), Granite);
         Props.Shape("Side", m, PrimitiveMesh.Sphere, new Vec3(0.75f, 0.32f, -0.25f), new Vec3(0.9f, 0.7f, 0.85f), GraniteDark);
         Props.Shape("Pebble", m, PrimitiveMesh.Sphere, new Vec3(-0.7f, 0.2f, -0.45f), new Vec3(0.5f, 0.4f, 0.5f), GraniteDark);
@@ -37,7 +37,7 @@ public static class ResourceModels
     /// <summary>A dark outcrop with gold crystals growing out of it.</summary>
     public static SceneNode GoldVein(SceneNode parent)
     {
-        var m = new SceneNode("Model", parent);
+        var m = parent.World.CreateNode("Model", parent);
         Props.Shape("Outcrop", m, PrimitiveMesh.Sphere, new Vec3(0, 0.6f, 0), new Vec3(2.1f, 1.4f, 1.8f), VeinRock);
         Props.Shape("Shoulder", m, PrimitiveMesh.Sphere, new Vec3(-0.8f, 0.35f, 0.3f), new Vec3(1.1f, 0.8f, 1.1f), GraniteDark);
         Crystal(m, "Crystal1", new Vec3(-0.2f, 1.45f, -0.2f), new Vec3(-12, 0, 10), 1.6f);

@@ -31,22 +31,22 @@ public static class BuildYardScene
 
     public static void Build(World world)
     {
-        Props.CameraAndSun(new Vec3(0.5f, 9.5f, -15.5f), new Vec3(0.5f, 1.8f, 3.2f), new Rgba(0.58f, 0.77f, 0.95f));
-        Props.Ground(new Vec2(300, 300), Grass);
-        new SceneNode("LevelManager").AddComponent<LevelManager>();
+        Props.CameraAndSun(world, new Vec3(0.5f, 9.5f, -15.5f), new Vec3(0.5f, 1.8f, 3.2f), new Rgba(0.58f, 0.77f, 0.95f));
+        Props.Ground(world, new Vec2(300, 300), Grass);
+        world.CreateNode("LevelManager").AddComponent<LevelManager>();
 
         var log = ResourceTemplates.Log(world);
         var stone = ResourceTemplates.StoneBlock(world);
         var gold = ResourceTemplates.GoldNugget(world);
 
-        var canvas = UiKit.ScreenCanvas("HudCanvas");
+        var canvas = UiKit.ScreenCanvas(world, "HudCanvas");
         var banner = Banner.Create(canvas);
         var zone = Zone(world, new Vec3(-3.2f, 0f, 2.6f), log, stone, banner);
 
-        var woodPile = Pile("WoodPile", new Vec3(-5.9f, 0f, -1.4f), log, WoodAtStart, new Vec2(0.34f, 0.27f));
-        var stonePile = Pile("StonePile", new Vec3(-1.3f, 0f, -1.4f), stone, StoneAtStart, new Vec2(0.46f, 0.3f));
+        var woodPile = Pile(world, "WoodPile", new Vec3(-5.9f, 0f, -1.4f), log, WoodAtStart, new Vec2(0.34f, 0.27f));
+        var stonePile = Pile(world, "StonePile", new Vec3(-1.3f, 0f, -1.4f), stone, StoneAtStart, new Vec2(0.46f, 0.3f));
 
-        var marker = Marker(new Vec3(4.7f, 0f, 2.8f), 2.7f);
+        var marker = Marker(world, new Vec3(4.7f, 0f, 2.8f), 2.7f);
         var treeT = ResourceTemplates.Tree(world, log);
         var rockT = ResourceTemplates.Rock(world, stone);
         var veinT = ResourceTemplates.GoldVein(world, gold);
@@ -67,10 +67,12 @@ public static class BuildYardScene
 
     private static TriggerZone Zone(World world, Vec3 at, NaturalProduct_Base log, NaturalProduct_Base stone, Banner banner)
     {
-        var node = new SceneNode("BuildZone") { Position = at };
+        var node = world.CreateNode("BuildZone");
+        node.Position = at;
         Props.Shape("Plot", node, PrimitiveMesh.Cube, new Vec3(0, 0.01f, 0), new Vec3(5.2f, 0.02f, 5.2f), Dirt, shadow: false);
         var collider = node.AddComponent(new BoxCollider { Size = new Vec3(5f, 3f, 5f), Center = new Vec3(0, 1.5f, 0), IsTrigger = true });
-        var point = new SceneNode("ProductPoint", node) { LocalPosition = new Vec3(0, 1.4f, 0) };
+        var point = world.CreateNode("ProductPoint", node);
+        point.LocalPosition = new Vec3(0, 1.4f, 0);
         var widget = BuildZoneWidgetTemplate.Build(world, node, new Vec3(-3.9f, 3.2f, 0.4f));
         widget.Node.LocalScale = new Vec3(1.45f);
 
@@ -104,17 +106,20 @@ public static class BuildYardScene
         };
     }
 
-    private static ProductPile Pile(string name, Vec3 at, NaturalProduct_Base product, int count, Vec2 spacing)
+    private static ProductPile Pile(World world, string name, Vec3 at, NaturalProduct_Base product, int count, Vec2 spacing)
     {
-        var node = new SceneNode(name) { Position = at };
+        var node = world.CreateNode(name);
+        node.Position = at;
         Props.Shape("Pallet", node, PrimitiveMesh.Cube, new Vec3(0, 0.05f, 0), new Vec3(1.5f, 0.1f, 0.9f), BuildingModels.TimberDark);
-        var stack = new SceneNode("Stack", node) { LocalPosition = new Vec3(0, 0.1f, 0) };
+        var stack = world.CreateNode("Stack", node);
+        stack.LocalPosition = new Vec3(0, 0.1f, 0);
         return stack.AddComponent(new ProductPile { product_template = product, start_count = count, spacing = spacing });
     }
 
-    private static StrikeMarker Marker(Vec3 at, float radius)
+    private static StrikeMarker Marker(World world, Vec3 at, float radius)
     {
-        var node = new SceneNode("StrikeMarker") { Position = at };
+        var node = world.CreateNode("StrikeMarker");
+        node.Position = at;
         Props.Shape("Ring", node, PrimitiveMesh.Cylinder, new Vec3(0, 0.015f, 0), new Vec3(radius * 2f, 0.03f, radius * 2f), new Rgba(0.92f, 0.86f, 0.55f), shadow: false);
         Props.Shape("Inside", node, PrimitiveMesh.Cylinder, new Vec3(0, 0.025f, 0), new Vec3(radius * 2f - 0.25f, 0.03f, radius * 2f - 0.25f), new Rgba(0.52f, 0.72f, 0.40f), shadow: false);
         Props.Shape("Stake", node, PrimitiveMesh.Cylinder, new Vec3(0, 0.5f, -0.2f), new Vec3(0.08f, 1f, 0.08f), BuildingModels.TimberDark);

@@ -26,25 +26,30 @@ public static class BuildZoneWidgetTemplate
     public static UI_TriggerZone_Widget Build(World world, SceneNode? parent, Vec3 localPosition)
     {
         var tex = textures.Value ??= new Textures();
-        var root = new SceneNode("BuildZoneWidget", parent) { LocalPosition = localPosition };
+        var root = world.CreateNode("BuildZoneWidget", parent);
+        root.LocalPosition = localPosition;
         root.AddComponent<FaceMainCamera>();
         var animator = root.AddComponent(new AnimController { Graph = Animations });
-        var panel = new SceneNode("Panel", root);
+        var panel = world.CreateNode("Panel", root);
 
-        var background = new SceneNode("Background", panel) { LocalScale = new Vec3(SpriteScale) }
-            .AddComponent(new SpriteRenderer { Sprite = tex.Panel, Size = new Vec2(PanelWidth / SpriteScale, 3.2f), Color = new Rgba(1, 1, 1, 0.92f) });
-        var mask = new SceneNode("Mask", panel) { LocalScale = new Vec3(SpriteScale, SpriteScale, 1f) }
-            .AddComponent(new SpriteMask { Sprite = tex.RisingMask, Size = new Vec2(PanelWidth / SpriteScale, 3f), AlphaCutoff = 1f });
-        new SceneNode("Glow", mask.Node) { LocalPosition = new Vec3(0, 0, -0.005f) }
-            .AddComponent(new SpriteRenderer
-            {
-                Sprite = tex.Glow,
-                Size = new Vec2(PanelWidth / SpriteScale, 3f),
-                SortingOrder = 1,
-                MaskInteraction = SpriteMaskInteraction.VisibleInsideMask,
-            });
+        var backgroundNode = world.CreateNode("Background", panel);
+        backgroundNode.LocalScale = new Vec3(SpriteScale);
+        var background = backgroundNode.AddComponent(new SpriteRenderer { Sprite = tex.Panel, Size = new Vec2(PanelWidth / SpriteScale, 3.2f), Color = new Rgba(1, 1, 1, 0.92f) });
+        var maskNode = world.CreateNode("Mask", panel);
+        maskNode.LocalScale = new Vec3(SpriteScale, SpriteScale, 1f);
+        var mask = maskNode.AddComponent(new SpriteMask { Sprite = tex.RisingMask, Size = new Vec2(PanelWidth / SpriteScale, 3f), AlphaCutoff = 1f });
+        var glow = world.CreateNode("Glow", maskNode);
+        glow.LocalPosition = new Vec3(0, 0, -0.005f);
+        glow.AddComponent(new SpriteRenderer
+        {
+            Sprite = tex.Glow,
+            Size = new Vec2(PanelWidth / SpriteScale, 3f),
+            SortingOrder = 1,
+            MaskInteraction = SpriteMaskInteraction.VisibleInsideMask,
+        });
 
-        var canvas = new SceneNode("Canvas", panel) { LocalScale = new Vec3(CanvasScale) };
+        var canvas = world.CreateNode("Canvas", panel);
+        canvas.LocalScale = new Vec3(CanvasScale);
         canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }).RectTransform.SizeDelta = new Vec2(PanelWidth / CanvasScale, 320);
         var fillNode = UiKit.Element("FillProgress", canvas, new Vec2(0.5f, 0.5f), new Vec2(PanelWidth / CanvasScale - 14f, 100f));
         var fill = fillNode.AddComponent(new Image

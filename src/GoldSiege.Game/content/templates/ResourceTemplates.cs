@@ -91,7 +91,7 @@ public static class ResourceTemplates
         Vec3 colliderSize, Rgba chipStart, Rgba chipEnd, Rgba puffColor)
     {
         var root = world.CreateTemplate(name);
-        var node = new SceneNode("Resource", root);
+        var node = root.World.CreateNode("Resource", root);
         model(node);
         node.AddComponent(new BoxCollider { Size = colliderSize, Center = new Vec3(0, colliderSize.Y * 0.5f, 0), IsNavObstacle = true });
         var animator = node.AddComponent(new AnimController { Graph = Animations });
