@@ -10,13 +10,16 @@ namespace GoldSiege.Game;
 /// </summary>
 public sealed class ArcProjectile : Behaviour
 {
+    /// <summary>Height above the straight line, in world units, by flight progress (0 to 1); none flies straight.</summary>
+    public Curve<float>? Arc;
+
     /// <summary>World position at launch, taken on the first frame of each flight.</summary>
     public Vec3 StartPos;
 
     /// <summary>The target; set by the firing unit right after creation.</summary>
     public SceneNode? TrgObj;
 
-    /// <summary>Flight progress per second; 0 or less arrives at once.</summary>
+    /// <summary>Flight progress per second (the flight lasts 1 / Speed seconds); 0 or less arrives at once.</summary>
     public float Speed = 1.3f;
 
     /// <summary>Flight progress: 0 at launch, 1 on arrival.</summary>
@@ -46,7 +49,7 @@ public sealed class ArcProjectile : Behaviour
         }
         t = Speed > 0f ? t + Time.DeltaTime * Speed : 1f;
         var k = MathUtil.Clamp01(t);
-        var h = 0f;
+        var h = Arc is null ? 0f : Arc.Evaluate(t);
         var p = StartPos + (TrgObj.Position - StartPos) * k + new Vec3(0f, h, 0f);
         var dir = p - Node.Position;
         if (dir.LengthSquared() > 1e-12f)

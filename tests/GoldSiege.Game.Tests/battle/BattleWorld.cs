@@ -44,7 +44,8 @@ internal sealed class BattleWorld
         T unit;
         using (World.Build())
         {
-            var node = new SceneNode($"Unit{team}") { Position = at };
+            var node = World.CreateNode($"Unit{team}");
+            node.Position = at;
             var nav = agent ? node.AddComponent(new NavAgent { Radius = 0.3f }) : null;
             node.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vec3(0f, 0.9f, 0f) });
             var anim = node.AddComponent(new AnimController { Graph = Graph });
@@ -62,7 +63,7 @@ internal sealed class BattleWorld
             };
             configure?.Invoke(unit);
             node.AddComponent(unit);
-            var aggro = new SceneNode("Aggro", node);
+            var aggro = World.CreateNode("Aggro", node);
             aggro.AddComponent(new SphereCollider { IsTrigger = true, Radius = aggroRadius });
             aggro.AddComponent(new UnitAgroTrigger { MyUnit = unit });
         }

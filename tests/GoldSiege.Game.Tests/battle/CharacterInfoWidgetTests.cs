@@ -6,8 +6,9 @@ public class CharacterInfoWidgetTests
 {
     private static (CharacterInfoWidget Widget, Image Fill) Bar(SceneNode parent, Unit? unit, HealthController? hc, bool destroyOnDeath = true)
     {
-        var node = new SceneNode("Bar", parent) { LocalPosition = new Vec3(0f, 2f, 0f) };
-        var fill = new SceneNode("Fill", node).AddComponent(new Image());
+        var node = parent.World.CreateNode("Bar", parent);
+        node.LocalPosition = new Vec3(0f, 2f, 0f);
+        var fill = parent.World.CreateNode("Fill", node).AddComponent(new Image());
         var w = node.AddComponent(new CharacterInfoWidget { hc = unit, healthController = hc, hpSliderImage = fill, destroyOnDeath = destroyOnDeath });
         return (w, fill);
     }
@@ -48,7 +49,7 @@ public class CharacterInfoWidgetTests
         Image keptFill;
         using (b.World.Build())
         {
-            tower = new SceneNode("Tower").AddComponent(new HealthController { MaxHealth = 200f });
+            tower = b.World.CreateNode("Tower").AddComponent(new HealthController { MaxHealth = 200f });
             (both, bothFill) = Bar(tower.Node, b.Spawn(1, new Vec3(5f, 0f, 5f)), tower);
             (kept, keptFill) = Bar(empty.Node, empty, null, destroyOnDeath: false);
         }

@@ -15,12 +15,13 @@ public class DestroyableBuldingTests
         Rigidbody right;
         using (world.Build())
         {
-            var root = new SceneNode("Tower") { Position = new Vec3(10f, 0f, 0f) };
+            var root = world.CreateNode("Tower");
+            root.Position = new Vec3(10f, 0f, 0f);
             hc = root.AddComponent(new HealthController { MaxHealth = 30f });
-            alive = new SceneNode("Alive", root);
-            broken = new SceneNode("Broken", root);
-            left = new SceneNode("Left", broken) { LocalPosition = new Vec3(-1f, 1f, 0f) }.AddComponent<Rigidbody>();
-            right = new SceneNode("Right", broken) { LocalPosition = new Vec3(1f, 1f, 0f) }.AddComponent<Rigidbody>();
+            alive = world.CreateNode("Alive", root);
+            broken = world.CreateNode("Broken", root);
+            left = Piece(broken, "Left", -1f);
+            right = Piece(broken, "Right", 1f);
             broken.SetActive(false);
             root.AddComponent(new DestroyableBulding { aliveBuilding = alive, blowBuilding = broken, pieces = [left, right], healthController = hc });
         }
@@ -37,5 +38,12 @@ public class DestroyableBuldingTests
         world.Run(10, 0.02f);
         Assert.True(left.Position.X < before.Item1.X - 0.05f, $"left piece at {left.Position}");
         Assert.True(right.Position.X > before.Item2.X + 0.05f, $"right piece at {right.Position}");
+    }
+
+    private static Rigidbody Piece(SceneNode parent, string name, float x)
+    {
+        var n = parent.World.CreateNode(name, parent);
+        n.LocalPosition = new Vec3(x, 1f, 0f);
+        return n.AddComponent<Rigidbody>();
     }
 }

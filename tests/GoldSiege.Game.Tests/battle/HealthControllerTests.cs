@@ -17,7 +17,8 @@ public class HealthControllerTests
             Blood = World.CreateTemplate("Blood");
             using (World.Build())
             {
-                var node = new SceneNode("Tower") { Position = new Vec3(4f, 0f, 2f) };
+                var node = World.CreateNode("Tower");
+                node.Position = new Vec3(4f, 0f, 2f);
                 Tower = node.AddComponent(new HealthController { MaxHealth = maxHealth, invincTime = invinc, bloodPrefab = blood ? Blood : null });
             }
             Tower.OnDamage.AddListener(Damages.Add);

@@ -10,7 +10,7 @@ public class RTS_LevelManagerTests
         {
             var m = new RTS_LevelManager();
             configure?.Invoke(m);
-            return new SceneNode("RTS_LevelManager").AddComponent(m);
+            return world.CreateNode("RTS_LevelManager").AddComponent(m);
         }
     }
 
@@ -65,8 +65,8 @@ public class RTS_LevelManagerTests
     public void Every_level_start_sets_the_coins_to_the_start_gold_whatever_the_record_held(int startGold)
     {
         var world = new World();
-        world.Scenes.Register("Level", _ => new SceneNode("RTS").AddComponent(new RTS_LevelManager { StartGold = startGold }));
-        world.Scenes.Register("Lobby", _ => new SceneNode("Lobby"));
+        world.Scenes.Register("Level", w => w.CreateNode("RTS").AddComponent(new RTS_LevelManager { StartGold = startGold }));
+        world.Scenes.Register("Lobby", w => w.CreateNode("Lobby"));
         PlayerData.CurrentData.Coins = 999f;
         world.Scenes.LoadSceneAsync("Level");
         world.Step(0.1f);
@@ -83,15 +83,15 @@ public class RTS_LevelManagerTests
     public void Instance_after_a_scene_change_is_the_new_levels_and_none_without_one()
     {
         var world = new World();
-        world.Scenes.Register("A", _ => new SceneNode("RTS A").AddComponent(new RTS_LevelManager { StartGold = 1 }));
-        world.Scenes.Register("B", _ =>
+        world.Scenes.Register("A", w => w.CreateNode("RTS A").AddComponent(new RTS_LevelManager { StartGold = 1 }));
+        world.Scenes.Register("B", w =>
         {
-            var off = new SceneNode("Inactive RTS");
+            var off = w.CreateNode("Inactive RTS");
             off.AddComponent(new RTS_LevelManager { StartGold = 3 });
             off.SetActive(false);
-            new SceneNode("RTS B").AddComponent(new RTS_LevelManager { StartGold = 2 });
+            w.CreateNode("RTS B").AddComponent(new RTS_LevelManager { StartGold = 2 });
         });
-        world.Scenes.Register("Empty", _ => new SceneNode("Nothing"));
+        world.Scenes.Register("Empty", w => w.CreateNode("Nothing"));
         Assert.Null(RTS_LevelManager.Instance);
 
         world.Scenes.LoadSceneAsync("A");

@@ -71,7 +71,7 @@ public class UnitTests
         {
             using (b.World.Build())
             {
-                new SceneNode("Pooler").AddComponent<Pooler>();
+                b.World.CreateNode("Pooler").AddComponent<Pooler>();
             }
         }
         var archer = b.Spawn(0, Vec3.Zero, u =>
@@ -287,7 +287,7 @@ public class UnitTests
         var enemy = b.Spawn(1, new Vec3(2f, 0f, 0f), u => u.AgroRange = 0f, agent: false);
         using (b.World.Build())
         {
-            new SceneNode("Second body", enemy.Node).AddComponent(new SphereCollider { Radius = 0.2f });
+            b.World.CreateNode("Second body", enemy.Node).AddComponent(new SphereCollider { Radius = 0.2f });
         }
         b.Step();
         Assert.Equal([enemy], a.Targets);

@@ -67,7 +67,8 @@ public sealed class CharacterRig
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(look);
-        var model = new SceneNode("Model", parent) { LocalScale = new Vec3(look.Scale) };
+        var model = parent.World.CreateNode("Model", parent);
+        model.LocalScale = new Vec3(look.Scale);
         var rig = new CharacterRig(model);
         var b = look.Bulk;
         var team = look.Team;
@@ -86,7 +87,7 @@ public sealed class CharacterRig
         Part("Buckle", rig.Chest, PrimitiveMesh.Cube, new Vec3(0f, 0.09f, 0.16f * b), new Vec3(0.07f, 0.05f, 0.02f), new Rgba(0.95f, 0.78f, 0.3f));
         Part("Collar", rig.Chest, PrimitiveMesh.Cylinder, new Vec3(0f, 0.5f, 0f), new Vec3(0.26f * b, 0.05f, 0.22f * b), trim);
 
-        rig.Head = new SceneNode("Head", rig.Chest) { LocalPosition = new Vec3(0f, 0.56f, 0f) };
+        rig.Head = Joint("Head", rig.Chest, new Vec3(0f, 0.56f, 0f));
         Part("Neck", rig.Head, PrimitiveMesh.Cylinder, new Vec3(0f, -0.02f, 0f), new Vec3(0.1f, 0.08f, 0.1f), look.Skin);
         Part("Face", rig.Head, PrimitiveMesh.Sphere, new Vec3(0f, 0.15f, 0f), new Vec3(0.34f, 0.34f, 0.32f), look.Skin);
         Part("EyeL", rig.Head, PrimitiveMesh.Sphere, new Vec3(-0.065f, 0.17f, 0.145f), new Vec3(0.05f, 0.06f, 0.03f), new Rgba(0.12f, 0.1f, 0.1f));
@@ -101,7 +102,12 @@ public sealed class CharacterRig
         return rig;
     }
 
-    private static SceneNode Joint(string name, SceneNode parent, Vec3 at) => new(name, parent) { LocalPosition = at };
+    private static SceneNode Joint(string name, SceneNode parent, Vec3 at)
+    {
+        var n = parent.World.CreateNode(name, parent);
+        n.LocalPosition = at;
+        return n;
+    }
 
     private static SceneNode Part(string name, SceneNode parent, PrimitiveMesh mesh, Vec3 at, Vec3 size, Rgba color, bool shadow = false) =>
         Props.Shape(name, parent, mesh, at, size, color, shadow);
@@ -124,7 +130,7 @@ public sealed class CharacterRig
         Part("Sleeve", arm, PrimitiveMesh.Capsule, new Vec3(0f, -0.2f, 0f), new Vec3(0.27f * b, 0.46f, 0.27f * b), look.Team);
         Part("Forearm", arm, PrimitiveMesh.Capsule, new Vec3(0f, -0.34f, 0f), new Vec3(0.22f * b, 0.3f, 0.22f * b), look.Skin);
         Part("Fist", arm, PrimitiveMesh.Sphere, new Vec3(0f, -0.47f, 0.01f), new Vec3(0.13f * b), look.Skin);
-        hand = new SceneNode(side < 0 ? "HandL" : "HandR", arm) { LocalPosition = new Vec3(0f, -0.47f, 0.02f) };
+        hand = Joint(side < 0 ? "HandL" : "HandR", arm, new Vec3(0f, -0.47f, 0.02f));
         return arm;
     }
 

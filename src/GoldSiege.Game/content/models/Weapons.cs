@@ -59,7 +59,10 @@ public static class Weapons
     /// <summary>A quiver with fletched arrows, slung across the back of the chest.</summary>
     public static SceneNode Quiver(SceneNode chest)
     {
-        var root = new SceneNode("Quiver", chest) { LocalPosition = new Vec3(0.08f, 0.3f, -0.2f), LocalEulerAngles = new Vec3(0f, 0f, -18f) };
+        ArgumentNullException.ThrowIfNull(chest);
+        var root = chest.World.CreateNode("Quiver", chest);
+        root.LocalPosition = new Vec3(0.08f, 0.3f, -0.2f);
+        root.LocalEulerAngles = new Vec3(0f, 0f, -18f);
         Props.Shape("Case", root, PrimitiveMesh.Cylinder, Vec3.Zero, new Vec3(0.12f, 0.42f, 0.12f), CharacterLook.Leather, shadow: false);
         for (var i = 0; i < 3; i++)
         {
@@ -89,6 +92,6 @@ public static class Weapons
     private static SceneNode Root(string name, SceneNode hand)
     {
         ArgumentNullException.ThrowIfNull(hand);
-        return new SceneNode(name, hand);
+        return hand.World.CreateNode(name, hand);
     }
 }

@@ -18,15 +18,18 @@ public static class HealthBars
     public static CharacterInfoWidget Add(SceneNode owner, float height, Rgba fill, Unit? unit = null, HealthController? structure = null, float width = 90f)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var node = new SceneNode("HealthBar", owner) { LocalPosition = new Vec3(0f, height, 0f), LocalScale = new Vec3(Scale) };
+        var world = owner.World;
+        var node = world.CreateNode("HealthBar", owner);
+        node.LocalPosition = new Vec3(0f, height, 0f);
+        node.LocalScale = new Vec3(Scale);
         node.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }).RectTransform.SizeDelta = new Vec2(width, 13f);
-        var back = new SceneNode("Back", node);
+        var back = world.CreateNode("Back", node);
         back.AddComponent<RectTransform>().Stretch();
         back.AddComponent(new Image { Color = Frame, RaycastTarget = false });
-        var bar = new SceneNode("Fill", node);
+        var bar = world.CreateNode("Fill", node);
         bar.AddComponent<RectTransform>().Stretch(2f);
         var image = bar.AddComponent(new Image { Color = fill, FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false });
-        var shine = new SceneNode("Shine", node);
+        var shine = world.CreateNode("Shine", node);
         var shineRect = shine.AddComponent<RectTransform>();
         shineRect.AnchorMin = new Vec2(0f, 0f);
         shineRect.AnchorMax = new Vec2(1f, 0.4f);

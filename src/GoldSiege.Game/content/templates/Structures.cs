@@ -20,14 +20,17 @@ public static class Structures
     /// <see cref="TowerAssault"/>); each hit knocks <paramref name="dust"/> off it. The tower is carved
     /// out of the nav mesh.
     /// </summary>
-    public static HealthController Tower(string name, Vec3 position, Vec3 facing, int team, float maxHealth, SceneNode? dust)
+    public static HealthController Tower(World world, string name, Vec3 position, Vec3 facing, int team, float maxHealth, SceneNode? dust)
     {
         var color = TeamColors.Of(team);
-        var root = new SceneNode(name) { Position = position, Rotation = MathUtil.LookRotation(facing, Vec3.UnitY) };
+        ArgumentNullException.ThrowIfNull(world);
+        var root = world.CreateNode(name);
+        root.Position = position;
+        root.Rotation = MathUtil.LookRotation(facing, Vec3.UnitY);
         var hc = root.AddComponent(new HealthController { MaxHealth = maxHealth, Team = team, bloodPrefab = dust });
         root.AddComponent(new CapsuleCollider { Radius = TowerRadius, Height = TowerHeight + 2f, Center = new Vec3(0f, TowerHeight * 0.5f, 0f), IsNavObstacle = true });
 
-        var intact = new SceneNode("Intact", root);
+        var intact = world.CreateNode("Intact", root);
         Props.Shape("Plinth", intact, PrimitiveMesh.Cylinder, new Vec3(0f, 0.25f, 0f), new Vec3(3.5f, 0.5f, 3.5f), StoneDark);
         Props.Shape("Wall", intact, PrimitiveMesh.Cylinder, new Vec3(0f, 2.2f, 0f), new Vec3(3f, 3.9f, 3f), Stone);
         Props.Shape("Band", intact, PrimitiveMesh.Cylinder, new Vec3(0f, 2.4f, 0f), new Vec3(3.06f, 0.25f, 3.06f), color, shadow: false);
@@ -45,7 +48,7 @@ public static class Structures
         Props.Shape("Pole", intact, PrimitiveMesh.Cylinder, new Vec3(0f, 7.3f, 0f), new Vec3(0.07f, 1.6f, 0.07f), Timber, shadow: false);
         Props.Shape("Flag", intact, PrimitiveMesh.Cube, new Vec3(0.4f, 7.75f, 0f), new Vec3(0.75f, 0.45f, 0.04f), color, shadow: false);
 
-        var ruins = new SceneNode("Ruins", root);
+        var ruins = world.CreateNode("Ruins", root);
         Props.Shape("Stump", ruins, PrimitiveMesh.Cylinder, new Vec3(0f, 0.45f, 0f), new Vec3(3.3f, 0.9f, 3.3f), StoneDark);
         Props.Shape("Rubble", ruins, PrimitiveMesh.Sphere, new Vec3(0.2f, 0.9f, -0.1f), new Vec3(2.6f, 0.7f, 2.4f), Stone, shadow: false);
         var pieces = new List<Rigidbody>();
@@ -60,11 +63,12 @@ public static class Structures
             }
         }
         pieces.Add(Piece("RoofShard", ruins, new Vec3(0f, 4.9f, 0f), new Vec3(1.3f, 0.5f, 1.3f), 20f, color));
-        Effects.CollapseDust(ruins, TowerHeight);
+        BattleEffects.CollapseDust(ruins, TowerHeight);
         ruins.SetActive(false);
 
         root.AddComponent(new DestroyableBulding { aliveBuilding = intact, blowBuilding = ruins, pieces = [.. pieces], healthController = hc, explosionForce = 300f });
-        var aim = new SceneNode("AimPoint", root) { LocalPosition = new Vec3(0f, 2.6f, 0f) };
+        var aim = world.CreateNode("AimPoint", root);
+        aim.LocalPosition = new Vec3(0f, 2.6f, 0f);
         root.AddComponent(new TowerAssault { Structure = hc, Radius = TowerRadius, AimPoint = aim });
         HealthBars.Add(root, 6.6f, color, structure: hc, width: 160f);
         return hc;

@@ -42,7 +42,7 @@ public static class UnitTemplates
         }
         var rig = CharacterRig.Build(root, look);
         dress?.Invoke(unit, rig);
-        var aggro = new SceneNode("Aggro", root);
+        var aggro = world.CreateNode("Aggro", root);
         aggro.AddComponent(new SphereCollider { IsTrigger = true, Radius = unit.AgroRange, Center = new Vec3(0f, 0.85f * scale, 0f) });
         aggro.AddComponent(new UnitAgroTrigger { MyUnit = unit });
         HealthBars.Add(root, BarHeight * scale, TeamColors.Of(team), unit);
@@ -86,7 +86,8 @@ public static class UnitTemplates
         {
             var bow = Weapons.Bow(rig.HandL);
             Weapons.Quiver(rig.Chest);
-            u.Muzzle = new SceneNode("Muzzle", bow) { LocalPosition = new Vec3(0f, 0.1f, 0f) };
+            u.Muzzle = world.CreateNode("Muzzle", bow);
+            u.Muzzle.LocalPosition = new Vec3(0f, 0.1f, 0f);
         });
 
     /// <summary>

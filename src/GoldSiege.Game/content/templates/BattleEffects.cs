@@ -3,7 +3,7 @@ using GoldSiege.Engine;
 namespace GoldSiege.Game.Content.Templates;
 
 /// <summary>Particle effect templates: short bursts that play when they are switched on.</summary>
-public static class Effects
+public static class BattleEffects
 {
     /// <summary>Stone chips and dust knocked off a wall by a hit (a structure's "blood").</summary>
     public static SceneNode HitDust(World world)
@@ -35,7 +35,10 @@ public static class Effects
     /// <summary>A big cloud of dust rolling out of a collapsing building; added to its broken model.</summary>
     public static ParticleEffect CollapseDust(SceneNode parent, float height)
     {
-        var node = new SceneNode("CollapseDust", parent) { LocalPosition = new Vec3(0f, height * 0.3f, 0f), LocalEulerAngles = new Vec3(-90f, 0f, 0f) };
+        ArgumentNullException.ThrowIfNull(parent);
+        var node = parent.World.CreateNode("CollapseDust", parent);
+        node.LocalPosition = new Vec3(0f, height * 0.3f, 0f);
+        node.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
         return node.AddComponent(new ParticleEffect
         {
             MaxParticles = 160,
