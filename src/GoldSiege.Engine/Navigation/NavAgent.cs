@@ -175,7 +175,7 @@ public sealed class NavAgent : Behaviour
             node.Position = from + offset;
             return;
         }
-        var to = NavWorld.Constrain(grid, new Vec2(from.X, from.Z), new Vec2(from.X + offset.X, from.Z + offset.Z));
+        var to = GroundMotion.Constrain(grid, new Vec2(from.X, from.Z), new Vec2(from.X + offset.X, from.Z + offset.Z));
         node.Position = new Vec3(to.X, grid.IsWalkable(new Vec3(to.X, 0f, to.Y)) ? grid.GroundHeight : from.Y + offset.Y, to.Y);
     }
 
