@@ -76,7 +76,7 @@ public sealed class CrowdWorkload : IBenchWorkload
             for (var i = 0; i < count; i++)
             {
                 var node = new SceneNode("agent") { Position = new Vec3(starts[i].X + 0.5f, 0f, starts[i].Y + 0.5f) };
-                agents[i] = node.AddComponent(new NavAgent { Radius = Radius, Speed = 3.5f });
+                agents[i] = node.AddComponent(new NavAgent { Radius = Radius, Speed = 3.5f, Acceleration = 8f });
             }
         }
         var chains = new GoalChain[count];
@@ -160,6 +160,7 @@ public sealed class CrowdWorkload : IBenchWorkload
                 maxOverlap = MathF.Max(maxOverlap, depth / Radius);
             }
         }
+        // How deep a body reaches into a solid cell, as a fraction of the radius (the line above counts centres only).
         var wallOverlap = 0f;
         for (var i = 0; i < count; i++)
         {
@@ -180,10 +181,10 @@ public sealed class CrowdWorkload : IBenchWorkload
                 }
             }
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-detail wall_overlap={wallOverlap:F3}"));
         var meanSpeed = travelled / (Measured * (double)Dt * count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"crowd agents={count} ms_per_step={Median(stepTimes):F3} update_ms={Median(updateTimes):F3} mean_speed={meanSpeed:F3} arrivals={arrivals} never_arrived={neverArrived} in_blocked={inBlocked} max_overlap={maxOverlap:F3} start_checksum={startChecksum:F1} goal10_checksum={goal10Checksum:F1} alloc_bytes_per_step={allocated / Measured}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-walls max_wall_overlap={wallOverlap:F3}"));
         return 0;
     }
 

@@ -3,8 +3,24 @@ namespace GoldSiege.Engine;
 /// <summary>Moves on the ground plane kept on a nav grid's walkable cells (agents' steps and <see cref="NavAgent.Move"/>).</summary>
 internal static class GroundMotion
 {
-    /// <summary>A move kept on the mesh; without a mesh it is taken as given.</summary>
-    public static Vec2 Move(NavGrid? grid, Vec2 from, Vec2 to) => grid is null ? to : Constrain(grid, from, to);
+    /// <summary>
+    /// A move kept on the mesh and, by <paramref name="clearance"/> world units, clear of blocked cells
+    /// (<see cref="NavGrid.KeepClear"/>); without a mesh it is taken as given.
+    /// </summary>
+    public static Vec2 Move(NavGrid? grid, Vec2 from, Vec2 to, float clearance)
+    {
+        if (grid is null)
+        {
+            return to;
+        }
+        var at = Constrain(grid, from, to);
+        if (clearance <= 0f)
+        {
+            return at;
+        }
+        var clear = grid.KeepClear(at, clearance);
+        return clear == at || Clear(grid, new Vec3(from.X, 0f, from.Y), new Vec3(clear.X, 0f, clear.Y)) ? clear : at;
+    }
 
     /// <summary>
     /// A move from <paramref name="from"/> toward <paramref name="to"/> kept on walkable cells: taken whole

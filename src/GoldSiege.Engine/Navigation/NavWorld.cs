@@ -5,16 +5,22 @@ namespace GoldSiege.Engine;
 ///
 /// A level bakes its mesh once (<see cref="Bake"/>): a walkable grid over the level's bounds with the
 /// cells under nav-obstacle colliders carved out, widened by the agent radius. Path queries are
-/// synchronous. Agents register while enabled and are moved together in phase 7, like a crowd:
-/// each heads for its next corner; predicted collisions within <see cref="AvoidanceHorizon"/> bend its
-/// course (the agent with the higher priority number gives way; equals share, both keeping right);
-/// after the move, overlaps left between agents are pushed apart by the same rule. Every move is kept
-/// on walkable ground. All scratch is kept between frames.
+/// synchronous (planned at once, never spread over frames). Agents register while enabled and are
+/// moved together in phase 7 by one crowd update (<see cref="NavCrowd"/>): each heads for its next
+/// corner; predicted collisions within <see cref="AvoidanceHorizon"/> bend its course (the agent with
+/// the higher priority number gives way; equals share, both keeping right, and settle who goes first
+/// when they block each other); after the move, overlaps left between agents are pushed apart by the
+/// same rule. Every move is kept on walkable ground; on a prepared grid (<see cref="SetGrid"/>) agents
+/// also keep their bodies off its blocked cells.
 /// </summary>
 public sealed class NavWorld(World world)
 {
     private readonly NavCrowd crowd = new();
     private float avoidanceHorizon = 0.5f;
+
+    // Radius up to which agents need no room from blocked cells: the carve radius of a prepared grid,
+    // everyone on a baked mesh (its carve already keeps them off obstacles).
+    private float roomFreeRadius;
 
     internal World World { get; } = world;
 
@@ -40,21 +46,21 @@ public sealed class NavWorld(World world)
     /// the plane y = bounds.Min.Y, blocked where the centre lies within <paramref name="agentRadius"/> of
     /// the ground footprint of an enabled, active, non-trigger collider marked <see cref="Collider.IsNavObstacle"/>
     /// whose box reaches into the bounds' height. Colliders of a scene still being built count.
+    /// Agents walk the carved cells as they are, whatever their radius: bake with the widest agent's.
     /// </summary>
     public NavGrid Bake(Bounds bounds, float cellSize, float agentRadius)
     {
         var grid = NavBaker.Bake(World, bounds, cellSize, agentRadius);
-        SetGrid(grid, agentRadius);
+        Use(grid, agentRadius, float.PositiveInfinity);
         return grid;
     }
 
-    /// <summary>Uses a prepared grid as the nav mesh (null removes it). Agents' paths are dropped.</summary>
-    public void SetGrid(NavGrid? grid, float agentRadius = 0f)
-    {
-        Grid = grid;
-        BakedAgentRadius = agentRadius;
-        crowd.ResetPaths();
-    }
+    /// <summary>
+    /// Uses a prepared grid as the nav mesh (null removes it). Agents' paths are dropped. Its blocked
+    /// cells are solid: an agent keeps its radius, less <paramref name="agentRadius"/> (what the grid
+    /// was already narrowed by), from them, up to 0.45 of a cell so that one-cell corridors stay open.
+    /// </summary>
+    public void SetGrid(NavGrid? grid, float agentRadius = 0f) => Use(grid, agentRadius, agentRadius);
 
     /// <summary>
     /// A path between two points on the mesh into <paramref name="path"/>; false (status invalid, no
@@ -78,10 +84,32 @@ public sealed class NavWorld(World world)
         return Grid is not null && Grid.SamplePosition(position, out onMesh);
     }
 
+    /// <summary>Room an agent keeps from blocked cells beyond what the mesh was carved for, in world units.</summary>
+    internal float ClearanceOf(NavAgent agent) => Grid is null ? 0f : MathF.Max(0f, agent.Radius - roomFreeRadius);
+
+    /// <summary>A path for <paramref name="agent"/>: its legs keep the agent's clearance where the cells allow.</summary>
+    internal bool CalculatePath(NavAgent agent, Vec3 to, NavPath path)
+    {
+        if (Grid is null)
+        {
+            path.ClearCorners();
+            return false;
+        }
+        return Grid.CalculatePath(agent.Node.Position, to, path, ClearanceOf(agent));
+    }
+
+    private void Use(NavGrid? grid, float agentRadius, float roomFree)
+    {
+        Grid = grid;
+        BakedAgentRadius = agentRadius;
+        roomFreeRadius = roomFree;
+        crowd.ResetPaths();
+    }
+
     internal void Register(NavAgent agent) => crowd.Register(agent);
 
     internal void Unregister(NavAgent agent) => crowd.Unregister(agent);
 
     /// <summary>Phase 7: move every agent.</summary>
-    internal void Step(float deltaTime) => crowd.Step(deltaTime, Grid, avoidanceHorizon);
+    internal void Step(float deltaTime) => crowd.Step(deltaTime, Grid, avoidanceHorizon, roomFreeRadius);
 }
