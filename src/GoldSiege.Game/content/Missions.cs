@@ -40,7 +40,7 @@ public static class Missions
                     world.Scenes.Register(scene, Mission1Level1Scene.Build);
                     continue;
                 }
-                world.Scenes.Register(scene, _ => PlaceholderLevelScene.Build(label));
+                world.Scenes.Register(scene, w => PlaceholderLevelScene.Build(w, label));
             }
         }
     }

@@ -66,10 +66,11 @@ public sealed class LevelStats : Behaviour
         return count;
     }
 
-    /// <summary>The report's figures, in order.</summary>
-    public void Collect(List<KeyValuePair<string, double>> into)
+    /// <summary>Writes the level's figures into its report section; later figures are added here.</summary>
+    public void Collect(ReportSection level)
     {
-        into.Add(new("goldMined", GoldMined));
-        into.Add(new("workers", CountWorkers()));
+        ArgumentNullException.ThrowIfNull(level);
+        level.Number("goldMined", GoldMined);
+        level.Number("workers", CountWorkers());
     }
 }
