@@ -137,7 +137,7 @@ public class Mission1Level1Tests
         var hiddenSeen = false;
         var spent = 0f;
         var lastWorkers = 0;
-        while (!world.App.QuitRequested && world.Clock.GameTimeExact < 70.0)
+        while (!world.App.QuitRequested && world.Clock.GameTimeExact < 75.0)
         {
             world.Step(Dt);
             hiddenSeen |= !panel.anim!.GetBool(MineButtonsAnimController.ShowParameter);
@@ -148,11 +148,15 @@ public class Mission1Level1Tests
                 lastWorkers = n;
             }
         }
-        Assert.InRange(world.Clock.GameTimeExact, 59.9, 60.1);
+        Assert.InRange(world.Clock.GameTimeExact, 63.9, 64.1);
         Assert.True(hiddenSeen, "Q hid the mine buttons");
         Assert.True(panel.anim!.GetBool(MineButtonsAnimController.ShowParameter), "the handle showed them again");
         Assert.Equal(9, lastWorkers); // two automatic and seven bought
-        Assert.Equal(Mission1Level1Scene.StartGold - spent + LevelStats.Instance!.GoldMined, PlayerData.CurrentData.Coins);
+        var zone = Assert.Single(All<TriggerZone>(world));
+        var sacks = Mission1Level1Scene.SacksPerStage.Sum();
+        Assert.Equal(zone.stages.Count - 1, zone.index_stage); // the house stands
+        Assert.False(world.RootNodes.Any(r => r.FindDescendant(EconomyLevel.PayLabel) is { ActiveInHierarchy: true }), "the pay button left with the last stage");
+        Assert.Equal(Mission1Level1Scene.StartGold - spent - sacks * EconomyLevel.CoinSackValue + LevelStats.Instance!.GoldMined, PlayerData.CurrentData.Coins);
         Assert.Empty(world.Log.Errors);
     }
 }

@@ -75,7 +75,7 @@ public static class WorkerTemplates
 
     private static SceneNode Apron(SceneNode chest)
     {
-        var apron = new SceneNode("Apron", chest);
+        var apron = chest.World.CreateNode("Apron", chest);
         Props.Shape("Bib", apron, PrimitiveMesh.Cube, new Vec3(0f, 0.2f, 0.2f), new Vec3(0.34f, 0.42f, 0.04f), CharacterLook.Leather, shadow: false);
         Props.Shape("Pocket", apron, PrimitiveMesh.Cube, new Vec3(0f, 0.1f, 0.225f), new Vec3(0.18f, 0.1f, 0.02f), new Rgba(0.40f, 0.25f, 0.12f), shadow: false);
         return apron;
@@ -84,7 +84,8 @@ public static class WorkerTemplates
     /// <summary>A bulging gold sack slung on the back, its neck tied and a few coins showing: readable from above.</summary>
     private static SceneNode GoldSack(SceneNode chest)
     {
-        var bag = new SceneNode("GoldBag", chest) { LocalPosition = new Vec3(0f, 0.34f, -0.3f) };
+        var bag = chest.World.CreateNode("GoldBag", chest);
+        bag.LocalPosition = new Vec3(0f, 0.34f, -0.3f);
         Props.Shape("Sack", bag, PrimitiveMesh.Sphere, Vec3.Zero, new Vec3(0.5f, 0.56f, 0.42f), new Rgba(0.80f, 0.62f, 0.32f), shadow: true);
         Props.Shape("Neck", bag, PrimitiveMesh.Cylinder, new Vec3(0f, 0.3f, 0f), new Vec3(0.18f, 0.1f, 0.18f), new Rgba(0.66f, 0.48f, 0.22f), shadow: false);
         Props.Shape("Tie", bag, PrimitiveMesh.Cylinder, new Vec3(0f, 0.26f, 0f), new Vec3(0.2f, 0.035f, 0.2f), new Rgba(0.55f, 0.18f, 0.12f), shadow: false);
@@ -96,7 +97,9 @@ public static class WorkerTemplates
 
     private static ParticleEffect StepDust(SceneNode root, string name, float x)
     {
-        var node = new SceneNode(name, root) { LocalPosition = new Vec3(x, 0.03f, 0f), LocalEulerAngles = new Vec3(-90f, 0f, 0f) };
+        var node = root.World.CreateNode(name, root);
+        node.LocalPosition = new Vec3(x, 0.03f, 0f);
+        node.LocalEulerAngles = new Vec3(-90f, 0f, 0f);
         return node.AddComponent(new ParticleEffect
         {
             PlayOnEnable = false,

@@ -19,13 +19,13 @@ public static class LevelHud
         var popups = UiKit.Fill("Popups", canvas); // first: drawn under the panels
         var info = InfoPanel(canvas);
         var countdown = UiKit.Element("Countdown", canvas, new Vec2(0.5f, 0f), new Vec2(230, 88), new Vec2(0, 14));
-        var slide = new SceneNode(HudAnimations.SlideNode, countdown);
+        var slide = world.CreateNode(HudAnimations.SlideNode, countdown);
         UiKit.Fill("Box", slide).AddComponent(new Image { Color = Palette.Panel });
         UiKit.Label(slide, "Caption", CountdownCaption, 19, Palette.TextDim, new Vec2(0.5f, 0f), new Vec2(220, 26), new Vec2(0, 6));
         var timerText = UiKit.Label(slide, "Timer", "", 40, Palette.Gold, new Vec2(0.5f, 1f), new Vec2(220, 52), new Vec2(0, -4));
         var timerAnim = countdown.AddComponent(new AnimController { Graph = HudAnimations.Hide });
 
-        return new SceneNode("UI_LevelManager").AddComponent(new UI_LevelManager
+        return world.CreateNode("UI_LevelManager").AddComponent(new UI_LevelManager
         {
             poups_container = popups,
             poup_label_prefab = PopupTemplate(world),
@@ -60,7 +60,7 @@ public static class LevelHud
         rt.SizeDelta = new Vec2(130, 46);
         rt.Pivot = new Vec2(0.5f, 2.3f); // the label starts above the head of a worker standing at the point
         var animator = root.AddComponent(new AnimController { Graph = HudAnimations.FlyUp });
-        var slide = new SceneNode(HudAnimations.SlideNode, root);
+        var slide = world.CreateNode(HudAnimations.SlideNode, root);
         var icon = UiKit.Element("Icon", slide, new Vec2(0f, 0.5f), new Vec2(40, 40), new Vec2(4, 0)).AddComponent(new Image { Texture = Icons.Coin });
         UiKit.Label(slide, "Shadow", "", 36, new Rgba(0.05f, 0.03f, 0.0f, 0.75f), new Vec2(1f, 0.5f), new Vec2(84, 46), new Vec2(0, 3), UiAlignment.MiddleLeft);
         var label = UiKit.Label(slide, "Text", "", 36, Palette.Gold, new Vec2(1f, 0.5f), new Vec2(84, 46), new Vec2(-2, 0), UiAlignment.MiddleLeft);

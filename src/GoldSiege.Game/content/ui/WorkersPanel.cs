@@ -22,7 +22,7 @@ public static class WorkersPanel
         var root = UiKit.Element("MineButtons", canvas, new Vec2(1f, 1f), new Vec2(300, PanelHeight), new Vec2(-18, -16));
         var panel = root.AddComponent(new MineButtonsAnimController { anim = root.AddComponent(new AnimController { Graph = HudAnimations.Show }) });
 
-        var slide = new SceneNode(HudAnimations.SlideNode, root);
+        var slide = root.World.CreateNode(HudAnimations.SlideNode, root);
         // The handle on top of the box stays on screen when the box slides away: it shows or hides the panel.
         UiKit.Button(slide, HandleLabel, new Vec2(0.5f, 0f), new Vec2(170, 36), () => Toggle(panel), new Vec2(0, -34), Palette.PanelLight, Palette.Gold, 19);
         UiKit.Fill("Box", slide).AddComponent(new Image { Color = Palette.Panel });
