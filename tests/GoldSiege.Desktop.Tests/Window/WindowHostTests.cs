@@ -74,7 +74,7 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
             Thread.Sleep(1500);
-            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(), "640", "360");
+            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
             // Held for well over two frames: a press and release inside one frame would be lost.
             Xdotool(xdotool, Display, "keydown", "F3");
             Thread.Sleep(150);
@@ -124,7 +124,7 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
             Assert.NotEqual(0UL, window);
             Thread.Sleep(1500);
             var at = StressScene.ButtonCentre;
-            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(200);
             // Press, hold well over two frames, release: a click inside one frame would be lost.
             Xdotool(xdotool, Display, "mousedown", "1");
