@@ -17,15 +17,15 @@ public static class WorkerTemplates
     public const float Speed = 2.7f;
 
     /// <summary>Arrival distance, full 3D: the worker's destinations lie on the ground at its height.</summary>
-    public const float StoppingDistance = 0.35f;
+    public const float StoppingDistance = 0.9f;
 
     public const float BodyRadius = 0.35f;
 
     /// <summary>Radius of the trigger sphere that senses resources.</summary>
-    public const float SenseRadius = 2.2f;
+    public const float SenseRadius = 2.8f;
 
     /// <summary>Ground-plane reach at which a sensed resource is worked.</summary>
-    public const float Reach = 2.6f;
+    public const float Reach = 3.2f;
 
     public static PlayerAssistDummy Gatherer(World world, int team = 0)
     {
