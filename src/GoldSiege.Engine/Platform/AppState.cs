@@ -59,12 +59,12 @@ public sealed class AppState(World world)
             || !Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            world.Log.Warning($"Refused to open '{address}': only http and https addresses are opened");
+            world.Log.Warning($"Refused to open '{LogText.Escape(address)}': only http and https addresses are opened");
             return false;
         }
         if (UrlOpener is null)
         {
-            world.Log.Info($"Open address (no browser here): {uri.AbsoluteUri}");
+            world.Log.Info($"Open address (no browser here): {LogText.Escape(uri.AbsoluteUri)}");
             return true;
         }
         try
@@ -74,7 +74,7 @@ public sealed class AppState(World world)
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
-            world.Log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            world.Log.Warning($"Could not open '{LogText.Escape(uri.AbsoluteUri)}': {LogText.Escape(e.Message)}");
             return false;
         }
     }
