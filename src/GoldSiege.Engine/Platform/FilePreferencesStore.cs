@@ -79,7 +79,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         }
         catch (IOException e)
         {
-            Block($"the save file cannot be read ({e.Message})");
+            Block("the save file cannot be read", e.Message);
             return;
         }
         Parse(bytes);
@@ -139,15 +139,15 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                Block($"the unreadable save file could not be kept aside ({moveError.Message})");
+                Block("the unreadable save file could not be kept aside", moveError.Message);
             }
         }
     }
 
-    private void Block(string reason)
+    private void Block(string reason, string? detail = null)
     {
         blocked = reason;
-        log?.Warning($"Preferences file '{path}': {reason}; the game runs without saving");
+        log?.Warning($"Preferences file '{path}': {reason}{(detail is null ? "" : $" ({detail})")}; the game runs without saving");
     }
 
     // A read-only or unwritable folder is found at start, so the game can say at once that
@@ -163,8 +163,8 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            lastFailure = $"the data folder cannot be written ({e.Message})";
-            log?.Warning($"Preferences file '{path}': {lastFailure}; progress will not be kept");
+            lastFailure = $"the data folder cannot be written ({Describe(e)})";
+            log?.Warning($"Preferences file '{path}': the data folder cannot be written ({e.Message}); progress will not be kept");
         }
     }
 
@@ -229,10 +229,19 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            lastFailure = $"the save could not be written ({e.Message})";
+            lastFailure = $"the last save could not be written ({Describe(e)})";
             throw;
         }
     }
+
+    // Short words for the player; the log line has the system's own message.
+    private static string Describe(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        IOException { HResult: 28 or 0x70 or unchecked((int)0x80070070) } => "the disk is full",
+        IOException { HResult: 30 } => "read-only file system",
+        _ => "a disk error",
+    };
 
     // The file is local data, never HTML: keep the stored JSON texts readable (no \u0022 escapes).
     private void Write()

@@ -46,14 +46,13 @@ public static class LaunchScene
 
     private static SceneNode BuildPrivacyWindow(SceneNode canvas, LaunchSettings settings)
     {
-        var window = UiKit.Fill("PrivacyWindow", canvas);
-        window.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0.55f) }); // dims and blocks what is behind
+        var panel = UiKit.Dialog(canvas, "PrivacyWindow", new Vec2(760, 430), out var keys);
+        var window = panel.Parent!;
         var policy = window.AddComponent(new PrivacyPolicy
         {
             privacy_policy_url = settings.PrivacyPolicyUrl,
             terms_of_use_url = settings.TermsOfUseUrl,
         });
-        var panel = UiKit.Panel("Panel", window, new Vec2(0.5f, 0.5f), new Vec2(760, 430), Palette.Panel);
         UiKit.Label(panel, "Heading", "Before you play", 40, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(700, 60), new Vec2(0, 56));
         UiKit.Label(panel, "Text",
             "GoldSiege keeps your progress on this device. Please read our Privacy Policy and Terms of Use, then press Accept to start playing.",
@@ -62,8 +61,31 @@ public static class LaunchScene
             new Vec2(-240, -70), Palette.Neutral, Palette.Text, 22);
         UiKit.Button(panel, "Terms of Use", new Vec2(0.5f, 1f), new Vec2(220, 56), policy.OnTermsOfUse,
             new Vec2(0, -70), Palette.Neutral, Palette.Text, 22);
-        UiKit.Button(panel, "Accept", new Vec2(0.5f, 1f), new Vec2(220, 56), policy.AgreeClick, new Vec2(240, -70));
+        // Enter accepts; Escape does nothing here: the gate is left only by accepting.
+        keys.DefaultButton = UiKit.Button(panel, "Accept", new Vec2(0.5f, 1f), new Vec2(220, 56), policy.AgreeClick, new Vec2(240, -70));
+
+        // Where no browser can show the pages, their bundled texts open in the game, over the window.
+        var reader = BuildDocumentPanel(canvas);
+        policy.onPrivacyPolicyUnavailable = () => reader.Show(DocumentPanel.Bundled("PrivacyPolicy"));
+        policy.onTermsOfUseUnavailable = () => reader.Show(DocumentPanel.Bundled("TermsOfUse"));
         window.SetActive(false);
         return window;
+    }
+
+    private static DocumentPanel BuildDocumentPanel(SceneNode canvas)
+    {
+        var box = UiKit.Dialog(canvas, "DocumentPanel", new Vec2(960, 600), out var keys);
+        var reader = box.Parent!.AddComponent(new DocumentPanel { Keys = keys });
+        reader.Heading = UiKit.Label(box, "Heading", "", 36, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(880, 56), new Vec2(0, 44));
+        var page = UiKit.Fill("Page", box);
+        reader.Page = page.GetComponent<RectTransform>()!;
+        reader.Page.SizeDelta = new Vec2(-96, -200);
+        reader.Position = UiKit.Label(box, "Position", "", 20, Palette.TextDim, new Vec2(0f, 1f), new Vec2(200, 40), new Vec2(148, -50), UiAlignment.MiddleLeft);
+        UiKit.Button(box, "Scroll up", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollUp, new Vec2(-10, -50), Palette.Neutral, Palette.Text, 22);
+        UiKit.Button(box, "Scroll down", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollDown, new Vec2(170, -50), Palette.Neutral, Palette.Text, 22);
+        keys.DefaultButton = UiKit.Button(box, "Close", new Vec2(1f, 1f), new Vec2(170, 52), reader.Close, new Vec2(-115, -50), Palette.Gold, Palette.TextOnGold, 22);
+        keys.OnEscape = reader.Close;
+        box.Parent!.SetActive(false);
+        return reader;
     }
 }
