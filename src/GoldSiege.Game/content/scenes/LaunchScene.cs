@@ -80,10 +80,10 @@ public static class LaunchScene
         var page = UiKit.Fill("Page", box);
         reader.Page = page.GetComponent<RectTransform>()!;
         reader.Page.SizeDelta = new Vec2(-96, -200);
-        reader.Position = UiKit.Label(box, "Position", "", 20, Palette.TextDim, new Vec2(0f, 1f), new Vec2(200, 40), new Vec2(148, -50), UiAlignment.MiddleLeft);
-        UiKit.Button(box, "Scroll up", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollUp, new Vec2(-10, -50), Palette.Neutral, Palette.Text, 22);
-        UiKit.Button(box, "Scroll down", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollDown, new Vec2(170, -50), Palette.Neutral, Palette.Text, 22);
-        keys.DefaultButton = UiKit.Button(box, "Close", new Vec2(1f, 1f), new Vec2(170, 52), reader.Close, new Vec2(-115, -50), Palette.Gold, Palette.TextOnGold, 22);
+        reader.Position = UiKit.Label(box, "Position", "", 20, Palette.TextDim, new Vec2(0f, 1f), new Vec2(200, 52), new Vec2(48, -40), UiAlignment.MiddleLeft);
+        UiKit.Button(box, "Scroll up", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollUp, new Vec2(-110, -40), Palette.Neutral, Palette.Text, 22);
+        UiKit.Button(box, "Scroll down", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollDown, new Vec2(70, -40), Palette.Neutral, Palette.Text, 22);
+        keys.DefaultButton = UiKit.Button(box, "Close", new Vec2(1f, 1f), new Vec2(170, 52), reader.Close, new Vec2(-40, -40), Palette.Gold, Palette.TextOnGold, 22);
         keys.OnEscape = reader.Close;
         box.Parent!.SetActive(false);
         return reader;
