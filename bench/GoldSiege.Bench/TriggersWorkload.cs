@@ -96,9 +96,9 @@ public sealed class TriggersWorkload : IBenchWorkload
     {
         public CallCounter Calls = new();
 
-        protected internal override void OnTriggerEnter(Collider other) => Calls.Count++;
+        protected override void OnTriggerEnter(Collider other) => Calls.Count++;
 
-        protected internal override void OnTriggerExit(Collider other) => Calls.Count++;
+        protected override void OnTriggerExit(Collider other) => Calls.Count++;
     }
 
     /// <summary>The fixed walk, all in double with + − × ÷ and sqrt only, so every engine sees the same positions.</summary>

@@ -16,7 +16,10 @@ public sealed class AppState(World world)
 
     public bool IsPaused { get; private set; }
 
-    public bool QuitRequested { get; private set; }
+    // Written by the signal thread (Ctrl+C, SIGTERM) and read by the frame loop once per frame.
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     public IUrlOpener? UrlOpener { get; set; }
 
@@ -47,7 +50,8 @@ public sealed class AppState(World world)
         }
     }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the run after this frame; safe to call from any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>
     /// Opens an absolute http or https address through the platform. Anything else (other schemes,

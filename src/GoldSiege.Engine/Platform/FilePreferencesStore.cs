@@ -26,7 +26,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
     private readonly string path;
     private readonly GameLog? log;
-    private readonly TimeProvider time;
+    private readonly TimeProvider clock;
 
     // Saving is off for good: the file could not be read, so writing would destroy it.
     private string? blocked;
@@ -37,11 +37,12 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 
     private int newerVersion;
 
-    public FilePreferencesStore(string path, GameLog? log = null, TimeProvider? time = null)
+    /// <param name="clock">Wall clock that stamps the name of a file kept aside (the system's by default).</param>
+    public FilePreferencesStore(string path, GameLog? log = null, TimeProvider? clock = null)
     {
         this.path = Path.GetFullPath(path);
         this.log = log;
-        this.time = time ?? TimeProvider.System;
+        this.clock = clock ?? TimeProvider.System;
         Load();
     }
 
@@ -174,7 +175,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
     /// </summary>
     private string MoveOrCopyAside(string kind, bool move)
     {
-        var stamp = time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 1; ; n++)
         {
             var target = n == 1 ? $"{path}.{kind}-{stamp}" : $"{path}.{kind}-{stamp}-{n}";

@@ -31,8 +31,8 @@ public class MemoryPreferencesStore : IPreferencesStore
     public PreferenceKind? KindOf(string key) => Values.TryGetValue(key, out var v)
         ? v switch
         {
-            int => PreferenceKind.Int,
-            float => PreferenceKind.Float,
+            int => PreferenceKind.WholeNumber,
+            float => PreferenceKind.RealNumber,
             _ => PreferenceKind.Text,
         }
         : null;

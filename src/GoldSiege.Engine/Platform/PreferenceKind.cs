@@ -4,6 +4,10 @@ namespace GoldSiege.Engine;
 public enum PreferenceKind
 {
     Text,
-    Int,
-    Float,
+
+    /// <summary>A 32-bit integer.</summary>
+    WholeNumber,
+
+    /// <summary>A 32-bit float.</summary>
+    RealNumber,
 }

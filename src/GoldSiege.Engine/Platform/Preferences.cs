@@ -12,9 +12,9 @@ public static class Preferences
 
     public static string GetString(string key, string defaultValue = "") => Checked(key, PreferenceKind.Text).GetString(key, defaultValue);
 
-    public static int GetInt(string key, int defaultValue = 0) => Checked(key, PreferenceKind.Int).GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => Checked(key, PreferenceKind.WholeNumber).GetInt(key, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue = 0f) => Checked(key, PreferenceKind.Float).GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Checked(key, PreferenceKind.RealNumber).GetFloat(key, defaultValue);
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
 
@@ -49,8 +49,8 @@ public static class Preferences
 
     private static string Describe(PreferenceKind kind) => kind switch
     {
-        PreferenceKind.Int => "a whole number",
-        PreferenceKind.Float => "a number",
+        PreferenceKind.WholeNumber => "a whole number",
+        PreferenceKind.RealNumber => "a number",
         _ => "text",
     };
 }

@@ -3,7 +3,7 @@ using GoldSiege.Game.Content.Scenes;
 
 namespace GoldSiege.Game.Content;
 
-/// <summary>Registers every scene of the game with a world.</summary>
+/// <summary>Registers every scene of the game, and the game's report figures, with a world.</summary>
 public static class GameContent
 {
     public const string FirstScene = LaunchScene.Name;
@@ -15,5 +15,6 @@ public static class GameContent
         Missions.RegisterLevelScenes(world);
         world.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         world.Scenes.Register(StressScene.Name, StressScene.Build);
+        world.AddReportHook(GameReport.Write);
     }
 }

@@ -31,4 +31,7 @@ public class NaturalProduct_Base : Behaviour
             visualPrefabOnBack.mark = id;
         }
     }
+
+    /// <summary>The game has no player target: reports it and leaves the product as it is.</summary>
+    public void GotoPlayer() => Log.Error("Goto Player - no player");
 }

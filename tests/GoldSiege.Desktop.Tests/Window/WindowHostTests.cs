@@ -72,7 +72,7 @@ public class WindowHostTests(VirtualDisplay display)
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
             Thread.Sleep(1500);
-            Xdotool(xdotool!, display.Display, "mousemove", "--window", window.ToString(), "640", "360");
+            Xdotool(xdotool!, display.Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
             // Held for well over two frames: a press and release inside one frame would be lost.
             Xdotool(xdotool!, display.Display, "keydown", "F3");
             Thread.Sleep(150);
@@ -122,7 +122,7 @@ public class WindowHostTests(VirtualDisplay display)
             Assert.NotEqual(0UL, window);
             Thread.Sleep(1500);
             var at = StressScene.ButtonCentre;
-            Xdotool(xdotool, display.Display, "mousemove", "--window", window.ToString(), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+            Xdotool(xdotool, display.Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(200);
             // Press, hold well over two frames, release: a click inside one frame would be lost.
             Xdotool(xdotool, display.Display, "mousedown", "1");

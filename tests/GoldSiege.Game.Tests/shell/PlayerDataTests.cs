@@ -156,12 +156,12 @@ public class PlayerDataTests
     // A record stored as a number entry (a damaged or foreign store) used to read as "no record" and
     // be replaced by the fresh one without a word.
     [Theory]
-    [InlineData(PreferenceKind.Int)]
-    [InlineData(PreferenceKind.Float)]
+    [InlineData(PreferenceKind.WholeNumber)]
+    [InlineData(PreferenceKind.RealNumber)]
     public void RecordStoredAsANumber_IsKeptAside_AndReported(PreferenceKind kind)
     {
         var s = new ShellWorld();
-        if (kind == PreferenceKind.Int)
+        if (kind == PreferenceKind.WholeNumber)
         {
             s.Store.SetInt(PlayerData.key, 42);
         }
@@ -174,7 +174,7 @@ public class PlayerDataTests
 
         Assert.Equal(FreshText(100f, ShellWorld.Start.Ticks), s.StoredRecord);
         Assert.Equal(kind, s.Store.KindOf(PlayerData.unreadableKey));
-        Assert.Equal(kind == PreferenceKind.Int ? 42 : 4.5f, kind == PreferenceKind.Int ? s.Store.GetInt(PlayerData.unreadableKey) : s.Store.GetFloat(PlayerData.unreadableKey));
+        Assert.Equal(kind == PreferenceKind.WholeNumber ? 42 : 4.5f, kind == PreferenceKind.WholeNumber ? s.Store.GetInt(PlayerData.unreadableKey) : s.Store.GetFloat(PlayerData.unreadableKey));
         Assert.Equal(1, s.World.Log.WarningCount);
         Assert.True(s.World.Log.Contains(PlayerData.unreadableKey));
         Assert.Same(d, PlayerData.CurrentData);

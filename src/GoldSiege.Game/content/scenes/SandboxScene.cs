@@ -9,13 +9,12 @@ public static class SandboxScene
 
     public static void Build(World world)
     {
-        _ = world;
-        Props.CameraAndSun(new Vec3(0, 6, -14), new Vec3(0, 0.5f, 0), new Rgba(0.55f, 0.74f, 0.92f));
-        Props.Ground(new Vec2(60, 60), new Rgba(0.45f, 0.66f, 0.36f));
+        Props.CameraAndSun(world, new Vec3(0, 6, -14), new Vec3(0, 0.5f, 0), new Rgba(0.55f, 0.74f, 0.92f));
+        Props.Ground(world, new Vec2(60, 60), new Rgba(0.45f, 0.66f, 0.36f));
         var meshes = new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone };
         for (var i = 0; i < 8; i++)
         {
-            var n = Props.Shape($"Spinner{i}", null, meshes[i % meshes.Length], new Vec3(i * 2f - 7f, 0.5f, 0f), Vec3.One,
+            var n = Props.Shape(world, $"Spinner{i}", null, meshes[i % meshes.Length], new Vec3(i * 2f - 7f, 0.5f, 0f), Vec3.One,
                 Rgba.Lerp(new Rgba(1f, 0.78f, 0.22f), new Rgba(0.25f, 0.45f, 0.95f), i / 7f));
             n.AddComponent(new Spinner { DegreesPerSecond = 45f + i * 10f });
         }

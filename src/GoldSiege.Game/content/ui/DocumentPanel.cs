@@ -60,7 +60,7 @@ public sealed class DocumentPanel : Behaviour
         {
             for (var i = 1; i < parts.Length; i++)
             {
-                var n = new SceneNode($"Paragraph{i}", Page.Node);
+                var n = Page.Node.World.CreateNode($"Paragraph{i}", Page.Node);
                 var rt = n.AddComponent<RectTransform>();
                 rt.SetAnchor(Vec2.Zero);
                 rt.Pivot = Vec2.Zero;

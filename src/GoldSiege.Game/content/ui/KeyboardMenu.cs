@@ -112,7 +112,7 @@ public sealed class KeyboardMenu : Behaviour
     // Four thin bars just outside the button's edges, drawn over it and never hit by the pointer.
     private static SceneNode BuildRing(SceneNode button)
     {
-        var ring = new SceneNode("FocusRing", button);
+        var ring = button.World.CreateNode("FocusRing", button);
         ring.AddComponent<RectTransform>().Stretch(-RingWidth - 2f);
         Bar(ring, "Top", new Vec2(0, 0), new Vec2(1, 0), new Vec2(0, 0), new Vec2(0, RingWidth));
         Bar(ring, "Bottom", new Vec2(0, 1), new Vec2(1, 1), new Vec2(0, -RingWidth), new Vec2(0, 0));
@@ -123,7 +123,7 @@ public sealed class KeyboardMenu : Behaviour
 
     private static void Bar(SceneNode ring, string name, Vec2 anchorMin, Vec2 anchorMax, Vec2 offsetMin, Vec2 offsetMax)
     {
-        var bar = new SceneNode(name, ring);
+        var bar = ring.World.CreateNode(name, ring);
         var rt = bar.AddComponent<RectTransform>();
         rt.AnchorMin = anchorMin;
         rt.AnchorMax = anchorMax;
