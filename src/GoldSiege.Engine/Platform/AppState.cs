@@ -46,7 +46,7 @@ public sealed class AppState(World world)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Error($"Preferences could not be saved on quit: {e.Message}");
+            world.Log.Warning($"Preferences could not be saved on quit: {e.Message}");
         }
     }
 

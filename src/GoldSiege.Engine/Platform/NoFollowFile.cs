@@ -8,10 +8,11 @@ namespace GoldSiege.Engine;
 /// </summary>
 public static class NoFollowFile
 {
-    public static FileStream Create(string path, FileOptions options = FileOptions.None)
+    /// <param name="bufferSize">0 writes straight through: a failed write (a full disk) then leaves nothing buffered to fail again on close.</param>
+    public static FileStream Create(string path, FileOptions options = FileOptions.None, int bufferSize = 4096)
     {
         RemoveEntry(path);
-        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 4096, options);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize, options);
     }
 
     /// <summary>Unlinks a file or a link at <paramref name="path"/> (never a link's target); folders are left.</summary>

@@ -18,13 +18,17 @@ public static class LaunchScene
         Props.CameraAndSun(world, new Vec3(0, 8, -12), Vec3.Zero, Palette.Backdrop);
 
         world.CreateNode("GameManager").AddComponent(new GameManager { energyRestoreTimeMinutes = 30, energyRestoreAmount = 10, onCheats = false });
-        world.CreateNode("ScenesLoader").AddComponent(new ScenesLoader { lobbyScene = LobbyScene.Name, missions = Missions.Build() });
+        world.CreateNode("ScenesLoader").AddComponent(new ScenesLoader { lobbyScene = LobbyScene.Name, missions = Missions.Build(), startScene = settings.StartScene });
         world.CreateNode("Analytics").AddComponent(new Analytics { amplitudeApiKey = settings.AnalyticsKey });
 
         var canvas = UiKit.ScreenCanvas(world, "GlobalCanvas", sortOrder: 100);
         var global = canvas.AddComponent<UI_GlobalCanvas>();
         global.LoadingScreen = BuildLoadingScreen(canvas);
-        global.PrivacyAgreement = BuildPrivacyWindow(canvas, settings);
+        // A run started in another scene skips the gate; everything else of the launch scene persists.
+        if (settings.StartScene is null)
+        {
+            global.PrivacyAgreement = BuildPrivacyWindow(canvas, settings);
+        }
     }
 
     private static SceneNode BuildLoadingScreen(SceneNode canvas)
