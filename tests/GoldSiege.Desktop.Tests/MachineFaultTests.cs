@@ -62,9 +62,10 @@ public sealed class MachineFaultTests : IDisposable
         Assert.Contains("GoldSiege", File.ReadAllText(Path.Combine(dir, "goldsiege.log")), StringComparison.Ordinal);
     }
 
-    [TmpfsFact]
+    [Fact]
     public void AFullDiskBeforeStartStillStartsTheGameAndTheSaveIsKept()
     {
+        Assert.SkipWhen(ScratchMount.Unavailable is not null, ScratchMount.Unavailable ?? "");
         using var disk = new ScratchMount(256 * 1024);
         File.WriteAllText(disk.File("prefs.json"), AcceptedSave);
         disk.Fill();
@@ -82,9 +83,10 @@ public sealed class MachineFaultTests : IDisposable
         Assert.Equal(0, doc.RootElement.GetProperty("errors").GetArrayLength());
     }
 
-    [TmpfsFact]
+    [Fact]
     public void TheLogFileFillingTheDiskDropsLinesAndWarnsOnce()
     {
+        Assert.SkipWhen(ScratchMount.Unavailable is not null, ScratchMount.Unavailable ?? "");
         using var disk = new ScratchMount(64 * 1024);
         var notice = new StringWriter();
         using (var file = new StreamWriter(NoFollowFile.Create(disk.File("goldsiege.log"), bufferSize: 0)))
@@ -99,9 +101,10 @@ public sealed class MachineFaultTests : IDisposable
         Assert.Single(Lines(notice.ToString()));
     }
 
-    [TmpfsFact]
+    [Fact]
     public void AReadOnlyFolderStillPlaysAndSaysProgressWillNotBeKept()
     {
+        Assert.SkipWhen(ScratchMount.Unavailable is not null, ScratchMount.Unavailable ?? "");
         using var disk = new ScratchMount(256 * 1024);
         File.WriteAllText(disk.File("prefs.json"), AcceptedSave);
         disk.MakeReadOnly();
@@ -116,10 +119,11 @@ public sealed class MachineFaultTests : IDisposable
         Assert.Equal("Lobby", doc.RootElement.GetProperty("scene").GetString());
     }
 
-    [UnprivilegedFact]
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void ASaveThePlayerMayNotReadIsReportedAndNeverSetAsideOrWritten()
     {
+        Assert.SkipWhen(UnprivilegedRun.Unavailable is not null, UnprivilegedRun.Unavailable ?? "");
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
             | UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
             | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute);
@@ -136,10 +140,11 @@ public sealed class MachineFaultTests : IDisposable
         Assert.Equal(AcceptedSave, File.ReadAllText(prefs));
     }
 
-    [UnprivilegedFact]
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFolderThePlayerMayNotWriteStillPlays()
     {
+        Assert.SkipWhen(UnprivilegedRun.Unavailable is not null, UnprivilegedRun.Unavailable ?? "");
         File.WriteAllText(Path.Combine(dir, "prefs.json"), AcceptedSave);
         File.SetUnixFileMode(dir, UnprivilegedRun.Readable);
         File.SetUnixFileMode(Path.Combine(dir, "prefs.json"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);

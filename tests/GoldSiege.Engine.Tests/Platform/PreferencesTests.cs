@@ -162,10 +162,12 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(world.Log.Contains("record_unreadable_2"));
     }
 
-    [NonRootFact]
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileThatCannotBeOpenedIsReportedAndNeverWrittenOver()
     {
+        // Root ignores file modes; the program test runs this fault as an unprivileged user instead.
+        Assert.SkipWhen(Environment.IsPrivilegedProcess, "runs as root, which ignores file permissions; covered by the unprivileged program test");
         Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, "{\"entries\":{}}");
         File.SetUnixFileMode(FilePath, UnixFileMode.None);
