@@ -17,7 +17,8 @@ public sealed class HeadlessProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static (int Code, string Err) Run(params string[] args)
+    /// <summary>Runs the program in this process with standard error captured.</summary>
+    internal static (int Code, string Err) Run(params string[] args)
     {
         var old = Console.Error;
         using var err = new StringWriter();
