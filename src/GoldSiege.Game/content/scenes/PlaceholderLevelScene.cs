@@ -19,6 +19,7 @@ public static class PlaceholderLevelScene
         Props.GoldMine(world, "GoldMine2", new Vec3(2, 0, -3));
 
         var canvas = UiKit.ScreenCanvas(world, "LevelCanvas");
+        canvas.AddComponent<KeyboardMenu>();
         var levelManager = world.CreateNode("LevelManager").AddComponent<LevelManager>();
         UiKit.Title(canvas, "LevelTitle", title, 32, Palette.Text, new Vec2(0.5f, 0f), new Vec2(900, 48), new Vec2(0, 16));
 

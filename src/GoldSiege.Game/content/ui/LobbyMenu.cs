@@ -12,7 +12,11 @@ public sealed class LobbyMenu : Behaviour
     public SceneNode? MissionList;
     public SceneNode? ConfirmReset;
 
+    /// <summary>Says that progress will not be kept, while saves do not reach the disk.</summary>
+    public TextLabel? SaveNotice;
+
     private float shownCoins = float.NaN;
+    private string? shownProblem;
 
     protected override void Start()
     {
@@ -39,16 +43,25 @@ public sealed class LobbyMenu : Behaviour
 
     protected override void Update()
     {
-        if (CoinsLabel is null)
+        if (CoinsLabel is not null)
         {
-            return;
+            var coins = PlayerData.CurrentData.Coins;
+            // Text only when the balance changes: no string per frame. NaN never equals itself.
+            if (BitConverter.SingleToInt32Bits(coins) != BitConverter.SingleToInt32Bits(shownCoins))
+            {
+                shownCoins = coins;
+                CoinsLabel.Text = CoinText.Format(coins);
+            }
         }
-        var coins = PlayerData.CurrentData.Coins;
-        if (coins != shownCoins)
+        if (SaveNotice is not null)
         {
-            // Text only when the balance changes: no string per frame.
-            shownCoins = coins;
-            CoinsLabel.Text = coins.ToIntString();
+            var problem = Preferences.SaveProblem;
+            if (!ReferenceEquals(problem, shownProblem))
+            {
+                shownProblem = problem;
+                SaveNotice.Text = problem is null ? "" : $"Progress will not be kept: {problem}.";
+                SaveNotice.Node.SetActive(problem is not null);
+            }
         }
     }
 
