@@ -15,6 +15,8 @@ public static class GameContent
         Missions.RegisterLevelScenes(world);
         world.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         world.Scenes.Register(StressScene.Name, StressScene.Build);
+        world.Scenes.Register(BuildYardScene.Name, BuildYardScene.Build);
+        world.Scenes.Register(SkirmishScene.Name, SkirmishScene.Build);
         world.AddReportHook(GameReport.Write);
     }
 }
