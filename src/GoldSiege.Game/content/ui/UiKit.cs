@@ -85,4 +85,17 @@ public static class UiKit
         });
         return b;
     }
+
+    /// <summary>
+    /// A dialog: a dimmed layer over the whole screen (it also takes the clicks meant for what is
+    /// behind) holding an opaque box of <paramref name="size"/>, with keyboard control. Returns the box;
+    /// the dialog itself is its parent, named <paramref name="name"/>.
+    /// </summary>
+    public static SceneNode Dialog(SceneNode parent, string name, Vec2 size, out KeyboardMenu keys)
+    {
+        var dialog = Fill(name, parent);
+        dialog.AddComponent(new Image { Color = Palette.Dim });
+        keys = dialog.AddComponent<KeyboardMenu>();
+        return Panel("Box", dialog, new Vec2(0.5f, 0.5f), size, Palette.Dialog);
+    }
 }
