@@ -104,6 +104,25 @@ internal sealed class UiPointer(UiWorld ui)
         return null;
     }
 
+    /// <summary>The names (label text, else node name) of the buttons a click could reach now, front-most first, each once.</summary>
+    public void ClickableButtonNames(List<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            var e = buttons[i];
+            if (!e.Visible || !e.Interactable || !e.Button.Exists() || !e.Button.Interactable || e.Button.IsPendingDestroy || e.Button.Node.IsDying)
+            {
+                continue;
+            }
+            var name = e.Button.Node.GetComponentInChildren<TextLabel>()?.Text is { Length: > 0 } label ? label : e.Button.Node.Name;
+            if (!names.Contains(name))
+            {
+                names.Add(name);
+            }
+        }
+    }
+
     private readonly record struct Hit(UiQuad Quad, SceneNode Node, Button? Button, Slider? Slider, bool Interactable);
 
     private readonly record struct ButtonEntry(Button Button, UiQuad Quad, bool Visible, bool Interactable);

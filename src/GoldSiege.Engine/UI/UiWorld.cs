@@ -103,23 +103,7 @@ public sealed class UiWorld
     /// The names (label text, else node name) of the buttons a click could reach now, front-most
     /// first, each once; for telling a script what is there when its button is not.
     /// </summary>
-    public void ClickableButtonNames(List<string> names)
-    {
-        ArgumentNullException.ThrowIfNull(names);
-        for (var i = buttons.Count - 1; i >= 0; i--)
-        {
-            var e = buttons[i];
-            if (!e.Visible || !e.Interactable || !e.Button.Exists() || !e.Button.Interactable || e.Button.IsPendingDestroy || IsDying(e.Button.Node))
-            {
-                continue;
-            }
-            var name = e.Button.Node.GetComponentInChildren<TextLabel>()?.Text is { Length: > 0 } label ? label : e.Button.Node.Name;
-            if (!names.Contains(name))
-            {
-                names.Add(name);
-            }
-        }
-    }
+    public void ClickableButtonNames(List<string> names) => pointer.ClickableButtonNames(names);
 
     /// <summary>The button <see cref="FindButtonCenter"/> would pick, or null.</summary>
     public Button? FindButton(string name) => pointer.FindButton(name, out _);
