@@ -151,7 +151,7 @@ public class KeyboardAndDialogTests
         var g = PlayedGame.InLobby(new ReadOnlyFolderStore());
         g.RunSeconds(0.1f);
         Assert.True(g.Shown("SaveNotice"));
-        Assert.Equal("Progress will not be kept: the data folder cannot be written (read-only file system).", g.Find("SaveNotice")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Progress will not be kept: the data folder cannot be written (read-only file system).", g.Find("SaveNoticeText")!.GetComponent<TextLabel>()!.Text);
 
         var fine = PlayedGame.InLobby();
         fine.RunSeconds(0.1f);

@@ -31,8 +31,10 @@ public static class LobbyScene
         menu.CoinsLabel.WordWrap = false;
 
         // Shown when saves do not reach the disk (read-only folder, unreadable save, full disk).
-        menu.SaveNotice = UiKit.Label(canvas, "SaveNotice", "", 22, Palette.Gold, new Vec2(0.5f, 1f), new Vec2(760, 60), new Vec2(0, -196));
-        menu.SaveNotice.Node.SetActive(false);
+        // A dark strip under Play, clear of the missions panel and the buttons on the right.
+        menu.SaveNotice = UiKit.Panel("SaveNotice", canvas, new Vec2(0.5f, 1f), new Vec2(560, 70), Palette.Dialog, new Vec2(0, -16));
+        menu.SaveNoticeText = UiKit.Label(menu.SaveNotice, "SaveNoticeText", "", 20, Palette.Gold, new Vec2(0.5f, 0.5f), new Vec2(530, 62));
+        menu.SaveNotice.SetActive(false);
 
         keys.DefaultButton = UiKit.Button(canvas, "Play", new Vec2(0.5f, 1f), new Vec2(300, 86), () => ScenesLoader.Instance?.Play(), new Vec2(0, -110), fontSize: 40);
 

@@ -12,8 +12,10 @@ public sealed class LobbyMenu : Behaviour
     public SceneNode? MissionList;
     public SceneNode? ConfirmReset;
 
-    /// <summary>Says that progress will not be kept, while saves do not reach the disk.</summary>
-    public TextLabel? SaveNotice;
+    /// <summary>Shown while saves do not reach the disk, saying that progress will not be kept.</summary>
+    public SceneNode? SaveNotice;
+
+    public TextLabel? SaveNoticeText;
 
     private float shownCoins = float.NaN;
     private string? shownProblem;
@@ -53,14 +55,14 @@ public sealed class LobbyMenu : Behaviour
                 CoinsLabel.Text = CoinText.Format(coins);
             }
         }
-        if (SaveNotice is not null)
+        if (SaveNotice is not null && SaveNoticeText is not null)
         {
             var problem = Preferences.SaveProblem;
             if (!ReferenceEquals(problem, shownProblem))
             {
                 shownProblem = problem;
-                SaveNotice.Text = problem is null ? "" : $"Progress will not be kept: {problem}.";
-                SaveNotice.Node.SetActive(problem is not null);
+                SaveNoticeText.Text = problem is null ? "" : $"Progress will not be kept: {problem}.";
+                SaveNotice.SetActive(problem is not null);
             }
         }
     }

@@ -17,10 +17,6 @@ public static class UiKit
         return n;
     }
 
-    /// <summary>In the parent's world, or without one the current world (until every builder passes its world).</summary>
-    public static SceneNode ScreenCanvas(string name, int sortOrder = 0, SceneNode? parent = null) =>
-        ScreenCanvas(parent?.World ?? World.Current, name, sortOrder, parent);
-
     /// <summary>A node whose rect is placed by point anchor (fractions of the parent, y down) and offset.</summary>
     public static SceneNode Element(string name, SceneNode parent, Vec2 anchor, Vec2 size, Vec2 offset = default)
     {
