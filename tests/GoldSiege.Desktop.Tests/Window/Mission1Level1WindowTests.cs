@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>The first level played by its input script in the real program, headless and in the window.</summary>
+[Collection("window programs")]
 public class Mission1Level1WindowTests(VirtualDisplay display)
 {
     private static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "Mission1_Level1.txt");
