@@ -510,8 +510,10 @@ internal sealed class NavCrowd
         }
         if (a.UpdateRotation && delta.LengthSquared() > 1e-10f && want != Vec2.Zero)
         {
-            // Facing a horizontal direction with Y up is a turn about Y alone.
-            var goal = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.Atan2(delta.X, delta.Y));
+            // Facing a horizontal direction with Y up is a turn about Y alone, by atan2(x, z); its
+            // half-angle sine and cosine come from the direction itself.
+            var cos = delta.Y / delta.Length();
+            var goal = new Quat(0f, MathF.CopySign(MathF.Sqrt(MathF.Max(0f, (1f - cos) * 0.5f)), delta.X), 0f, MathF.Sqrt(MathF.Max(0f, (1f + cos) * 0.5f)));
             var q = node.Rotation;
             var dot = MathF.Min(1f, MathF.Abs(Quat.Dot(q, goal)));
             if (dot < 0.9999999f)
