@@ -19,6 +19,12 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The latest time an action may have: one day, in seconds. A later one is a typo, never a plan.</summary>
+    public const double MaxSeconds = 86_400;
+
+    /// <summary>The latest frame an action may name: one day at 60 frames a second.</summary>
+    public const long MaxFrame = 86_400 * 60;
+
     private InputScript(string source, List<InputScriptAction> actions)
     {
         Source = source;
@@ -72,10 +78,18 @@ public sealed class InputScript
                 {
                     throw new InputScriptException(source, lineNo, $"bad frame number '{when}'");
                 }
+                if (frame > MaxFrame)
+                {
+                    throw new InputScriptException(source, lineNo, $"frame '{when}' is beyond one day of frames (f{MaxFrame} at 60 a second)");
+                }
             }
             else if (!double.TryParse(when, NumberStyles.Float, CultureInfo.InvariantCulture, out at) || at < 0 || !double.IsFinite(at))
             {
                 throw new InputScriptException(source, lineNo, $"bad time '{when}'");
+            }
+            else if (at > MaxSeconds)
+            {
+                throw new InputScriptException(source, lineNo, $"time '{when}' is beyond one day ({MaxSeconds} s)");
             }
             var verbText = tokens[1].ToLowerInvariant();
             var args = tokens.Count - 2;

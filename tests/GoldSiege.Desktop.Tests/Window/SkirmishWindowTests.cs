@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>Skirmish played by its input script in the real program, headless and in the window.</summary>
-[Collection(WindowCollection.Name)]
+[Collection("window programs")]
 public class SkirmishWindowTests(VirtualDisplay display)
 {
     private static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "skirmish.txt");
@@ -13,7 +13,7 @@ public class SkirmishWindowTests(VirtualDisplay display)
 
     private static bool Red(byte r, byte g, byte b) => r > 150 && g < 90 && b < 90;
 
-    [WindowFact]
+    [Fact]
     public void The_battle_is_fought_to_a_fallen_tower_headless_and_plays_without_errors_in_the_window()
     {
         using var tmp = new TempFolder();
@@ -22,7 +22,7 @@ public class SkirmishWindowTests(VirtualDisplay display)
         var level = AssertClean(tmp.File("headless.json"));
         Assert.EndsWith("wins!", level.GetProperty("outcome").GetString(), StringComparison.Ordinal);
 
-        var window = GameRun.Run(display.Display, tmp.Path, "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("skirmish.png"));
+        var window = GameRun.Run(display.Require(), tmp.Path, "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("skirmish.png"));
         Assert.True(window.ExitCode == 0, window.ToString());
         AssertClean(tmp.File("window.json"));
         var png = PngImage.Load(tmp.File("skirmish.png"));
