@@ -8,7 +8,7 @@ namespace GoldSiege.Engine;
 /// One frame (<see cref="Step"/>), in this order:
 ///  1. input latched           2. pending scene load completes   3. Start
 ///  4. physics + trigger calls 5. Update                         6. frame / seconds sequence waits
-///  7. navigation, animation   8. LateUpdate                     9. UI layout, then drawing
+///  7. navigation, animation   8. LateUpdate                     9. UI layout, audio voices, drawing
 /// 10. end-of-frame sequences 11. deferred destroys
 /// </summary>
 public sealed class World
@@ -40,6 +40,7 @@ public sealed class World
         Navigation = new NavWorld(this);
         Animation = new AnimationWorld(this);
         Ui = new UiWorld(this);
+        Audio = new AudioMixer(this, options.AudioVoices);
     }
 
     /// <summary>The world of this thread; set by construction, <see cref="Activate"/> and every step.</summary>
@@ -68,6 +69,9 @@ public sealed class World
     public AnimationWorld Animation { get; }
 
     public UiWorld Ui { get; }
+
+    /// <summary>Sound voices and the record of plays; a window backend mirrors them into the audio device.</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>What the backend draws in 3D: cameras, lights, renderers, trails and particles.</summary>
     public RenderWorld Rendering => Ui.Rendering;
@@ -127,6 +131,7 @@ public sealed class World
         Animation.Step(Clock.DeltaTime);
         Lifecycle.RunLateUpdates();         // 8
         Ui.Layout();                        // 9
+        Audio.Step();
         Drawer?.Draw(this);
         Sequences.ResumeEndOfFrame();       // 10
         Destroyer.RunFrameEnd();            // 11

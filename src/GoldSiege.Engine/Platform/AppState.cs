@@ -16,6 +16,13 @@ public sealed class AppState(World world)
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// Whether the game fills the screen. Setting it asks the window to switch at the start of its next
+    /// frame, and the window then writes back the state it reached, so reading it reports what is shown.
+    /// F11 goes through here too. Headless, it keeps what was set.
+    /// </summary>
+    public bool Fullscreen { get; set; }
+
     public bool QuitRequested { get; private set; }
 
     public IUrlOpener? UrlOpener { get; set; }
@@ -48,6 +55,8 @@ public sealed class AppState(World world)
     }
 
     public void Quit() => QuitRequested = true;
+
+    public void ToggleFullscreen() => Fullscreen = !Fullscreen;
 
     /// <summary>
     /// Opens an absolute http or https address through the platform. Anything else (other schemes,

@@ -1,5 +1,6 @@
 using GoldSiege.Engine;
 using GoldSiege.Game.Content.Scenes;
+using GoldSiege.Game.Content.Sounds;
 
 namespace GoldSiege.Game.Content;
 
@@ -10,6 +11,7 @@ public static class GameContent
 
     public static void Register(World world)
     {
+        GameSounds.Register(world);
         world.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
         world.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
         Missions.RegisterLevelScenes(world);
