@@ -32,7 +32,7 @@ public sealed class GameRun
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>Starts the program; the caller waits with <see cref="Finish"/>.</summary>
-    public static Process Start(string? display, string dataDir, IEnumerable<string> args, string? programFolder = null)
+    public static Process Start(string? display, string dataDir, IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(Dotnet)
         {
@@ -57,6 +57,10 @@ public sealed class GameRun
             psi.Environment["DISPLAY"] = display;
         }
         psi.Environment.Remove("GOLDSIEGE_DATA_DIR");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
+        }
         return Process.Start(psi) ?? throw new InvalidOperationException("the program did not start");
     }
 

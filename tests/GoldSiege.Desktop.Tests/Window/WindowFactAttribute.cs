@@ -38,4 +38,22 @@ public sealed class WindowFactAttribute : FactAttribute
             }
         }
     }
+
+    /// <summary>The test plays sound into an ALSA sink of its own.</summary>
+    public bool NeedsAlsa
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null)
+            {
+                if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+                {
+                    Skip = "libasound.so.2 is not installed; the test plays into an ALSA file sink";
+                    return;
+                }
+                System.Runtime.InteropServices.NativeLibrary.Free(alsa);
+            }
+        }
+    }
 }

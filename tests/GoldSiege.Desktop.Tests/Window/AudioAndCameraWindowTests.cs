@@ -1,0 +1,128 @@
+using System.Runtime.InteropServices;
+
+namespace GoldSiege.Desktop.Tests.Window;
+
+/// <summary>Sound, the camera controls and the fullscreen setting in the real window on the (virtual) display.</summary>
+[Collection(WindowCollection.Name)]
+public partial class AudioAndCameraWindowTests(VirtualDisplay display)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>An ALSA configuration for the child's HOME; PulseAudio is pointed nowhere so ALSA is what the game gets.</summary>
+    private static Dictionary<string, string> AudioHome(TempFolder tmp, string asoundrc)
+    {
+        var home = Directory.CreateDirectory(tmp.File("home")).FullName;
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), asoundrc);
+        return new Dictionary<string, string> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:/nonexistent/pulse" };
+    }
+
+    [WindowFact]
+    public void WithoutAnAudioDeviceTheGameRunsSilentWithOneWarning()
+    {
+        using var tmp = new TempFolder();
+        var env = AudioHome(tmp, "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
+        File.WriteAllText(tmp.File("win.txt"), "0.3 click \"Debug: Win\"\n");
+        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("win.txt")], environment: env);
+        var run = GameRun.Finish(p, tmp.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var stderr = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["WARN  No audio device: the game runs without sound"], stderr);
+        Assert.Single(run.LogText.Split('\n'), l => l.Contains("audio device", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain("ALSA lib", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [WindowFact(NeedsAlsa = true)]
+    public void TheWinJingleReachesTheAudioDeviceOnlyAfterTheWin()
+    {
+        using var tmp = new TempFolder();
+        var fifo = tmp.File("pcm.fifo");
+        Assert.Equal(0, MakeFifo(fifo, 0x180)); // 0600
+        // ALSA's file plugin copies everything played into the FIFO; reading it at our pace paces the device.
+        var env = AudioHome(tmp, $"pcm.!default {{ type file slave.pcm \"null\" file \"{fifo}\" format \"raw\" }}\n");
+        File.WriteAllText(tmp.File("win.txt"), "1.0 click \"Debug: Win\"\n");
+        var reader = Task.Run(() => ReadPcm(fifo));
+        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "4", "--input-script", tmp.File("win.txt")], environment: env);
+        var run = GameRun.Finish(p, tmp.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Audio device ready", run.LogText, StringComparison.Ordinal);
+        Assert.True(reader.Wait(TimeSpan.FromSeconds(20)), "the sound device never closed its output");
+        var (total, firstLoud, loud) = reader.Result;
+        Assert.True(total > 100_000, $"only {total} bytes reached the device");
+        Assert.True(loud > 1000, $"the jingle did not reach the device ({loud} non-zero bytes of {total})");
+        Assert.True(firstLoud > 20_000, $"sound came before the win (at byte {firstLoud})");
+    }
+
+    // The enemy tower's red roof, lit.
+    private static bool Roof(byte r, byte g, byte b) => r > 170 && r - g > 80 && b < 130;
+
+    [WindowFact]
+    public void AScriptedPanAndZoomBringTheEnemyTowerToTheMiddleOfTheScreen()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("cam.txt"), """
+            0.3 keydown Right
+            0.75 keyup Right
+            0.9 rdrag 640 420 640 360 0.3
+            1.5 wheel 3 640 300
+            """);
+        var moved = GameRun.Run(display.Display, tmp.Path, "--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png"));
+        Assert.True(moved.ExitCode == 0, moved.ToString());
+        var framed = GameRun.Run(display.Display, tmp.Path, "--scene", "Mission1_Level1", "--frames", "20", "--screenshot", tmp.File("framed.png"));
+        Assert.True(framed.ExitCode == 0, framed.ToString());
+        var centre = (X: 440, Y: 160, W: 400, H: 300);
+        var after = PngImage.Load(tmp.File("moved.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
+        var before = PngImage.Load(tmp.File("framed.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
+        Assert.True(before < centre.W * centre.H / 50, $"the start view already shows a roof in the middle ({before} px)");
+        Assert.True(after > centre.W * centre.H / 8, $"the tower's roof is not in the middle after the pan and zoom ({after} px)");
+    }
+
+    [WindowFact(NeedsXvfb = true)]
+    public void TheSettingsFullscreenToggleFillsTheScreen()
+    {
+        using var tmp = new TempFolder();
+        var screen = VirtualDisplay.Start(VirtualDisplay.XvfbPath!, "1600x900x24", out var xvfb);
+        try
+        {
+            File.WriteAllText(tmp.File("s.txt"), "0.3 click Settings\n0.8 click Fullscreen\n");
+            var run = GameRun.Run(screen, tmp.Path, "--scene", "Lobby", "--seconds", "2", "--input-script", tmp.File("s.txt"), "--screenshot", tmp.File("full.png"));
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var png = PngImage.Load(tmp.File("full.png"));
+            Assert.Equal((1600, 900), (png.Width, png.Height));
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+            xvfb.Dispose();
+        }
+    }
+
+    /// <summary>Reads the FIFO to its end: bytes in all, the offset of the first non-zero byte, non-zero bytes.</summary>
+    private static (long Total, long FirstLoud, long Loud) ReadPcm(string fifo)
+    {
+        using var f = new FileStream(fifo, FileMode.Open, FileAccess.Read);
+        var buffer = new byte[8192];
+        long total = 0, first = -1, loud = 0;
+        int n;
+        while ((n = f.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (buffer[i] != 0)
+                {
+                    loud++;
+                    if (first < 0)
+                    {
+                        first = total + i;
+                    }
+                }
+            }
+            total += n;
+            Thread.Sleep(5); // about real time for 48 kHz stereo: the device cannot race ahead of the game
+        }
+        return (total, first, loud);
+    }
+
+    [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, uint mode);
+}
