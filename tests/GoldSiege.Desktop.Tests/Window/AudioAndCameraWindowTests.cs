@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace GoldSiege.Desktop.Tests.Window;
@@ -62,8 +63,8 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
         File.WriteAllText(tmp.File("cam.txt"), """
             0.3 keydown Right
             0.75 keyup Right
-            0.9 rdrag 640 420 640 360 0.3
-            1.5 wheel 3 640 300
+            0.9 rdrag 640 260 640 450 0.3
+            1.5 wheel 3 640 360
             """);
         var moved = GameRun.Run(display.Display, tmp.Path, "--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png"));
         Assert.True(moved.ExitCode == 0, moved.ToString());
@@ -74,6 +75,45 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
         var before = PngImage.Load(tmp.File("framed.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
         Assert.True(before < centre.W * centre.H / 50, $"the start view already shows a roof in the middle ({before} px)");
         Assert.True(after > centre.W * centre.H / 8, $"the tower's roof is not in the middle after the pan and zoom ({after} px)");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void TheRealMouseAndKeyboardDriveTheCameraThroughTheXServer()
+    {
+        var xdotool = VirtualDisplay.FindOnPath("xdotool")!;
+        using var tmp = new TempFolder();
+        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "7", "--screenshot", tmp.File("x.png")]);
+        using (var x = new XClient(display.Display))
+        {
+            var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
+            Assert.NotEqual(0UL, window);
+            var w = window.ToString(CultureInfo.InvariantCulture);
+            Thread.Sleep(1500);
+            void Do(params string[] args) => XdotoolRunner.Run(xdotool, display.Display, args);
+            Do("mousemove", "--window", w, "640", "260");
+            Thread.Sleep(100);
+            Do("mousedown", "3"); // held across frames, moved in steps, as a hand drags
+            for (var y = 280; y <= 450; y += 17)
+            {
+                Thread.Sleep(40);
+                Do("mousemove", "--window", w, "640", y.ToString(CultureInfo.InvariantCulture));
+            }
+            Thread.Sleep(100);
+            Do("mouseup", "3");
+            Do("keydown", "Right");
+            Thread.Sleep(450);
+            Do("keyup", "Right");
+            Do("mousemove", "--window", w, "640", "360");
+            for (var i = 0; i < 3; i++)
+            {
+                Thread.Sleep(60);
+                Do("click", "4"); // the wheel turned away from the player: a scroll event, never lost between frames
+            }
+        }
+        var run = GameRun.Finish(p, tmp.Path, Patience);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var roof = PngImage.Load(tmp.File("x.png")).Count(440, 160, 400, 300, Roof);
+        Assert.True(roof > 400 * 300 / 8, $"the tower's roof is not in the middle after the X mouse and keys ({roof} px)");
     }
 
     [WindowFact(NeedsXvfb = true)]

@@ -257,17 +257,5 @@ public class WindowHostTests(VirtualDisplay display)
         }
     }
 
-    private static void Xdotool(string path, string displayName, params string[] args)
-    {
-        var psi = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-        psi.Environment["DISPLAY"] = displayName;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
-    }
+    private static void Xdotool(string path, string displayName, params string[] args) => XdotoolRunner.Run(path, displayName, args);
 }
