@@ -25,12 +25,13 @@ public sealed class AnimationBench : IBenchWorkload
         {
             for (var i = 0; i < count; i++)
             {
-                var root = new SceneNode($"Character{i}") { Position = new Vec3(i % 40, 0, i / 40) };
-                var body = new SceneNode("Body", root);
-                new SceneNode("Head", body);
-                new SceneNode("ArmL", body);
-                new SceneNode("ArmR", body);
-                new SceneNode("Legs", root);
+                var root = world.CreateNode($"Character{i}");
+                root.Position = new Vec3(i % 40, 0, i / 40);
+                var body = world.CreateNode("Body", root);
+                world.CreateNode("Head", body);
+                world.CreateNode("ArmL", body);
+                world.CreateNode("ArmR", body);
+                world.CreateNode("Legs", root);
                 controllers[i] = root.AddComponent(new AnimController { Graph = graph });
                 strikes[i] = root.AddComponent<StrikeCounter>();
             }

@@ -54,7 +54,7 @@ public sealed class AudioWorkload : IBenchWorkload
         public AudioSource[] Sources = [];
         private readonly Random rng = new(5);
 
-        protected internal override void Update()
+        protected override void Update()
         {
             for (var k = 0; k < 60; k++)
             {
@@ -68,7 +68,7 @@ public sealed class AudioWorkload : IBenchWorkload
     {
         public float Phase;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             var t = Time.GameTime + Phase;
             Node.Position += new Vec3(MathF.Cos(t), 0f, MathF.Sin(t)) * (2f * Time.DeltaTime);

@@ -49,6 +49,6 @@ public sealed class FrameLoopWorkload : IBenchWorkload
         public int Step;
         private float acc;
 
-        protected internal override void Update() => acc += Time.DeltaTime * Step;
+        protected override void Update() => acc += Time.DeltaTime * Step;
     }
 }

@@ -96,9 +96,9 @@ public sealed class TriggersWorkload : IBenchWorkload
     {
         public CallCounter Calls = new();
 
-        protected internal override void OnTriggerEnter(Collider other) => Calls.Count++;
+        protected override void OnTriggerEnter(Collider other) => Calls.Count++;
 
-        protected internal override void OnTriggerExit(Collider other) => Calls.Count++;
+        protected override void OnTriggerExit(Collider other) => Calls.Count++;
     }
 
     /// <summary>The fixed walk, all in double with + − × ÷ and sqrt only, so every engine sees the same positions.</summary>
@@ -111,11 +111,11 @@ public sealed class TriggersWorkload : IBenchWorkload
         private readonly double[] vx;
         private readonly double[] vz;
         private readonly double side;
-        private uint state;
+        private Mulberry32 rng;
 
         public RandomWalk(int n, uint seed)
         {
-            state = seed;
+            rng = new Mulberry32(seed);
             side = Math.Sqrt(n) * 4;
             x = new double[n];
             z = new double[n];
@@ -123,10 +123,10 @@ public sealed class TriggersWorkload : IBenchWorkload
             vz = new double[n];
             for (var i = 0; i < n; i++)
             {
-                x[i] = Next() * side;
-                z[i] = Next() * side;
-                vx[i] = (Next() * 2 - 1) * VMax;
-                vz[i] = (Next() * 2 - 1) * VMax;
+                x[i] = rng.Next() * side;
+                z[i] = rng.Next() * side;
+                vx[i] = (rng.Next() * 2 - 1) * VMax;
+                vz[i] = (rng.Next() * 2 - 1) * VMax;
                 Clamp(i);
             }
         }
@@ -137,8 +137,8 @@ public sealed class TriggersWorkload : IBenchWorkload
         {
             for (var i = 0; i < x.Length; i++)
             {
-                vx[i] += (Next() * 2 - 1) * Acc;
-                vz[i] += (Next() * 2 - 1) * Acc;
+                vx[i] += (rng.Next() * 2 - 1) * Acc;
+                vz[i] += (rng.Next() * 2 - 1) * Acc;
                 Clamp(i);
                 var px = x[i] + vx[i];
                 var pz = z[i] + vz[i];
@@ -185,19 +185,6 @@ public sealed class TriggersWorkload : IBenchWorkload
                 var k = VMax / Math.Sqrt(s2);
                 vx[i] *= k;
                 vz[i] *= k;
-            }
-        }
-
-        /// <summary>mulberry32: the next double in [0, 1).</summary>
-        private double Next()
-        {
-            unchecked
-            {
-                state += 0x6D2B79F5u;
-                var t = state;
-                t = (t ^ (t >> 15)) * (t | 1u);
-                t ^= t + (t ^ (t >> 7)) * (t | 61u);
-                return (t ^ (t >> 14)) / 4294967296.0;
             }
         }
     }

@@ -8,7 +8,7 @@ public sealed record RunOptions
     /// <summary>Stop after this many frames; 0 for no limit.</summary>
     public int Frames { get; init; }
 
-    /// <summary>Stop after this many seconds of unscaled time; 0 for no limit.</summary>
+    /// <summary>Stop after this many seconds of the game clock (unscaled); 0 for no limit.</summary>
     public double Seconds { get; init; }
 
     public string? Scene { get; init; }

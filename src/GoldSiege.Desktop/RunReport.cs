@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using GoldSiege.Engine;
 
@@ -26,10 +27,9 @@ public static class RunReport
         w.WriteEndObject();
         w.WriteNumber("medianFps", Math.Round(stats.MedianFps, 1));
         w.WriteNumber("allocBytesPerFrame", Math.Round(stats.SteadyBytesPerFrame, 1));
-        foreach (var (key, value) in ReportExtras.Collect(world))
-        {
-            w.WriteNumber(key, value);
-        }
+        // Hex text: JSON readers keep only 53 bits of a number.
+        w.WriteString("stateHash", world.StateHash().ToString("x16", CultureInfo.InvariantCulture));
+        WriteSection(w, world.CollectReport(), world.Log, top: true);
         w.WriteNumber("warnings", world.Log.WarningCount);
         w.WriteNumber("errorCount", world.Log.ErrorCount);
         w.WriteStartArray("errors");
@@ -39,5 +39,41 @@ public static class RunReport
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    /// <summary>Names the program writes itself; a game figure of the same name would make a second key.</summary>
+    private static readonly HashSet<string> ProgramKeys = new(StringComparer.Ordinal)
+    {
+        "version", "mode", "scene", "seed", "frames", "gameTime", "unscaledTime", "frameMs", "medianFps",
+        "allocBytesPerFrame", "stateHash", "warnings", "errorCount", "errors",
+    };
+
+    private static void WriteSection(Utf8JsonWriter w, ReportSection section, GameLog log, bool top)
+    {
+        foreach (var (name, value) in section.Entries)
+        {
+            if (top && ProgramKeys.Contains(name))
+            {
+                log.WarningOnce("report:" + name, $"Report figure '{name}' is one the program writes; the game's value was left out");
+                continue;
+            }
+            switch (value)
+            {
+                case double d:
+                    w.WriteNumber(name, d);
+                    break;
+                case bool b:
+                    w.WriteBoolean(name, b);
+                    break;
+                case string s:
+                    w.WriteString(name, s);
+                    break;
+                case ReportSection nested:
+                    w.WriteStartObject(name);
+                    WriteSection(w, nested, log, top: false);
+                    w.WriteEndObject();
+                    break;
+            }
+        }
     }
 }

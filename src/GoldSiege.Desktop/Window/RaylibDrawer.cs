@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// The window's <see cref="IFrameDrawer"/>: one raylib frame per engine frame (phase 9). The 3D view
+/// The window's <see cref="IFrameDrawer"/>: one raylib frame per engine frame (phase 10). The 3D view
 /// of <see cref="Camera.Main"/>, then the UI, then the F3 overlay. Presenting the frame also polls
 /// the window's events, which the host reads before the next step.
 /// </summary>

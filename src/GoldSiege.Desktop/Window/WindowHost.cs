@@ -73,20 +73,9 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var closed = false;
-        while (true)
+        var limits = RunLimits.For(options);
+        while (!limits.Reached(world))
         {
-            if (options.Frames > 0 && world.Clock.FrameCount >= options.Frames)
-            {
-                break;
-            }
-            if (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds)
-            {
-                break;
-            }
-            if (world.App.QuitRequested)
-            {
-                break;
-            }
             if (Raylib.WindowShouldClose())
             {
                 closed = true;

@@ -9,9 +9,9 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class AnimClip : AnimMotion
 {
-    private readonly Dictionary<string, Vec3Curve> positions = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, QuatCurve> rotations = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vec3Curve> scales = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Curve<Vec3>> positions = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Curve<Quat>> rotations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Curve<Vec3>> scales = new(StringComparer.Ordinal);
     private readonly List<AnimEvent> events = [];
     private float length;
 
@@ -58,14 +58,14 @@ public sealed class AnimClip : AnimMotion
 
     public AnimClip AddPositionKeys(string path, params (float Time, Vec3 Value)[] keys)
     {
-        positions[path ?? ""] = new Vec3Curve(keys);
+        positions[path ?? ""] = new Curve<Vec3>(keys);
         Version++;
         return this;
     }
 
     public AnimClip AddRotationKeys(string path, params (float Time, Quat Value)[] keys)
     {
-        rotations[path ?? ""] = new QuatCurve(keys);
+        rotations[path ?? ""] = new Curve<Quat>(keys);
         Version++;
         return this;
     }
@@ -83,7 +83,7 @@ public sealed class AnimClip : AnimMotion
 
     public AnimClip AddScaleKeys(string path, params (float Time, Vec3 Value)[] keys)
     {
-        scales[path ?? ""] = new Vec3Curve(keys);
+        scales[path ?? ""] = new Curve<Vec3>(keys);
         Version++;
         return this;
     }
@@ -113,9 +113,9 @@ public sealed class AnimClip : AnimMotion
         return this;
     }
 
-    internal Vec3Curve? PositionCurve(string path) => positions.GetValueOrDefault(path);
+    internal Curve<Vec3>? PositionCurve(string path) => positions.GetValueOrDefault(path);
 
-    internal QuatCurve? RotationCurve(string path) => rotations.GetValueOrDefault(path);
+    internal Curve<Quat>? RotationCurve(string path) => rotations.GetValueOrDefault(path);
 
-    internal Vec3Curve? ScaleCurve(string path) => scales.GetValueOrDefault(path);
+    internal Curve<Vec3>? ScaleCurve(string path) => scales.GetValueOrDefault(path);
 }

@@ -601,9 +601,9 @@ public sealed class AnimController : Behaviour
             return;
         }
         var t = ClipTime(cc, normalized);
-        pos = cc.Positions[b]?.Sample(t) ?? restPos[b];
-        rot = cc.Rotations[b]?.Sample(t) ?? restRot[b];
-        scl = cc.Scales[b]?.Sample(t) ?? restScale[b];
+        pos = cc.Positions[b]?.Evaluate(t) ?? restPos[b];
+        rot = cc.Rotations[b]?.Evaluate(t) ?? restRot[b];
+        scl = cc.Scales[b]?.Evaluate(t) ?? restScale[b];
     }
 
     private static float ClipTime(CompiledClip cc, double normalized)
@@ -778,6 +778,20 @@ public sealed class AnimController : Behaviour
     }
 
     /// <summary>A state in play: normalized time now and at the start of the step.</summary>
+    protected internal override void HashState(StateHasher hasher)
+    {
+        hasher.Add(current.State?.Name).Add(current.Time).Add(inTransition);
+        if (inTransition)
+        {
+            hasher.Add(next.State?.Name).Add(next.Time).Add(transitionElapsed).Add(transitionDuration);
+        }
+        hasher.Add(pendingState).Add(values.Length);
+        for (var i = 0; i < values.Length; i++)
+        {
+            hasher.Add(values[i]);
+        }
+    }
+
     private struct Playing
     {
         public AnimState? State;

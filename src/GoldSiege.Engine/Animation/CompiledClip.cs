@@ -5,11 +5,11 @@ internal sealed class CompiledClip(AnimClip clip, int bindings)
 {
     public AnimClip Clip { get; } = clip;
 
-    public Vec3Curve?[] Positions { get; } = new Vec3Curve?[bindings];
+    public Curve<Vec3>?[] Positions { get; } = new Curve<Vec3>?[bindings];
 
-    public QuatCurve?[] Rotations { get; } = new QuatCurve?[bindings];
+    public Curve<Quat>?[] Rotations { get; } = new Curve<Quat>?[bindings];
 
-    public Vec3Curve?[] Scales { get; } = new Vec3Curve?[bindings];
+    public Curve<Vec3>?[] Scales { get; } = new Curve<Vec3>?[bindings];
 
     /// <summary>Event times as fractions of the clip's length, in event order.</summary>
     public float[] EventPositions { get; set; } = [];

@@ -6,14 +6,14 @@ public abstract class Behaviour : Component
     /// <summary>Switching it while the node is active raises OnEnable / OnDisable at once.</summary>
     public bool Enabled
     {
-        get => enabledFlag;
+        get => enabledSelf;
         set
         {
-            if (enabledFlag == value)
+            if (enabledSelf == value)
             {
                 return;
             }
-            enabledFlag = value;
+            enabledSelf = value;
             if (NodeOrNull is { } n && !IsDestroyed)
             {
                 n.World.Lifecycle.EnabledChanged(this);

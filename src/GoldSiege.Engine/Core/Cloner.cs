@@ -35,10 +35,16 @@ internal sealed class Cloner(World world)
             Component c => c.Node,
             _ => throw new ArgumentException($"Cannot instantiate {original.GetType().Name}"),
         };
+        if (parent is not null && parent.World != world)
+        {
+            world.Log.Warning($"Instantiate of {original} under '{parent.Name}' of another world: the copy was placed at the scene root");
+            parent = null;
+        }
         map.Clear();
         records.Clear();
         pairs.Clear();
-        world.Activate();
+        // The copies wake in their own world, and whoever called keeps the world they had.
+        using var scope = world.Enter();
         world.Lifecycle.BeginBuild();
         SceneNode rootCopy;
         T result;

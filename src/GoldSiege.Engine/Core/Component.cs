@@ -26,6 +26,8 @@ public abstract class Component : EngineObject
 
     public World World => Node.World;
 
+    internal override World? OwnerWorld => node?.World;
+
     /// <summary>Creation order within the world.</summary>
     internal long Id { get; private set; }
 
@@ -34,14 +36,14 @@ public abstract class Component : EngineObject
     internal bool EnabledCalled;
     internal ComponentHooks Hooks;
 
-    private protected bool enabledFlag = true;
+    private protected bool enabledSelf = true;
 
-    internal bool EnabledFlag => enabledFlag;
+    internal bool EnabledFlag => enabledSelf;
 
-    internal void CopyEnabledFrom(Component other) => enabledFlag = other.enabledFlag;
+    internal void CopyEnabledFrom(Component other) => enabledSelf = other.enabledSelf;
 
     /// <summary>Enabled (always, for plain components) and on an active, live node.</summary>
-    public bool IsActiveAndEnabled => enabledFlag && node is not null && node.ActiveInHierarchy && !IsDestroyed;
+    public bool IsActiveAndEnabled => enabledSelf && node is not null && node.ActiveInHierarchy && !IsDestroyed;
 
     public string Tag => Node.Tag;
 
@@ -108,6 +110,14 @@ public abstract class Component : EngineObject
     }
 
     protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>
+    /// Adds the state that decides how this component goes on (timers, counters, modes) to the
+    /// world's <see cref="World.StateHash"/>. Its node's placement and flags are hashed already.
+    /// </summary>
+    protected internal virtual void HashState(StateHasher hasher)
     {
     }
 

@@ -4,7 +4,6 @@ namespace GoldSiege.Engine;
 internal sealed class Destroyer(World world)
 {
     private readonly List<EngineObject> queue = [];
-    private readonly HashSet<EngineObject> queued = new(ReferenceEqualityComparer.Instance);
     private readonly List<(EngineObject Obj, double Due)> delayed = [];
     private readonly List<SceneNode> subtree = [];
 
@@ -24,13 +23,19 @@ internal sealed class Destroyer(World world)
             delayed.Add((obj, world.Clock.GameTimeExact + delaySeconds));
             return;
         }
-        if (queued.Add(obj))
+        Enqueue(obj);
+    }
+
+    private void Enqueue(EngineObject obj)
+    {
+        if (!obj.IsPendingDestroy)
         {
+            obj.IsPendingDestroy = true;
             queue.Add(obj);
         }
     }
 
-    /// <summary>Phase 11.</summary>
+    /// <summary>Phase 12, after the frame-end tasks.</summary>
     public void RunFrameEnd()
     {
         if (delayed.Count > 0)
@@ -42,9 +47,9 @@ internal sealed class Destroyer(World world)
                 {
                     var o = delayed[i].Obj;
                     delayed.RemoveAt(i);
-                    if (!o.IsDestroyed && queued.Add(o))
+                    if (!o.IsDestroyed)
                     {
-                        queue.Add(o);
+                        Enqueue(o);
                     }
                 }
             }
@@ -54,8 +59,11 @@ internal sealed class Destroyer(World world)
         {
             DestroyNow(queue[i]);
         }
+        for (var i = 0; i < queue.Count; i++)
+        {
+            queue[i].IsPendingDestroy = false;
+        }
         queue.Clear();
-        queued.Clear();
     }
 
     public void DestroyNow(EngineObject obj)

@@ -18,17 +18,34 @@ public abstract class EngineObject
     /// <summary>True once the end-of-frame destroy has run on this object.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Destroys the object at the end of the current frame.</summary>
-    public static void Destroy(EngineObject? obj) => World.Current.Destroyer.Destroy(obj, 0f);
+    /// <summary>
+    /// Queued for this frame's end-of-frame destroy (it has not run yet). Layout, hit tests and draw
+    /// lists already leave such objects out, so a rebuilt widget shows only its new parts this frame.
+    /// </summary>
+    public bool IsPendingDestroy { get; internal set; }
 
-    /// <summary>Destroys the object after <paramref name="delaySeconds"/> of game time (at a frame end).</summary>
-    public static void Destroy(EngineObject? obj, float delaySeconds) => World.Current.Destroyer.Destroy(obj, delaySeconds);
+    /// <summary>The world the object lives in; null for a component not attached yet.</summary>
+    internal abstract World? OwnerWorld { get; }
 
+    /// <summary>Destroys the object at the end of its world's current frame.</summary>
+    public static void Destroy(EngineObject? obj) => obj?.OwnerWorld?.Destroyer.Destroy(obj, 0f);
+
+    /// <summary>Destroys the object after <paramref name="delaySeconds"/> of its world's game time (at a frame end).</summary>
+    public static void Destroy(EngineObject? obj, float delaySeconds) => obj?.OwnerWorld?.Destroyer.Destroy(obj, delaySeconds);
+
+    /// <summary>A copy of <paramref name="original"/>'s tree, made in the original's world and placed at a world pose.</summary>
     public static T Instantiate<T>(T original, Vec3 position, Quat rotation, SceneNode? parent = null)
-        where T : EngineObject => World.Current.Cloner.Instantiate(original, parent, position, rotation, placed: true);
+        where T : EngineObject => WorldOf(original).Cloner.Instantiate(original, parent, position, rotation, placed: true);
 
+    /// <summary>A copy of <paramref name="original"/>'s tree, made in the original's world.</summary>
     public static T Instantiate<T>(T original, SceneNode? parent = null)
-        where T : EngineObject => World.Current.Cloner.Instantiate(original, parent, default, Quat.Identity, placed: false);
+        where T : EngineObject => WorldOf(original).Cloner.Instantiate(original, parent, default, Quat.Identity, placed: false);
+
+    private static World WorldOf(EngineObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return original.OwnerWorld ?? throw new ArgumentException($"Cannot instantiate {original}: it belongs to no world");
+    }
 
     /// <summary>The first component of type T on an active node, in creation order, or null.</summary>
     public static T? FindFirstObjectByType<T>(bool includeInactive = false) where T : class

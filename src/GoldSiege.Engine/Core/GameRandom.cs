@@ -30,6 +30,8 @@ public sealed class GameRandom
         return z ^ (z >> 16);
     }
 
+    internal void HashState(StateHasher h) => h.Add(s0).Add(s1).Add(s2).Add(s3);
+
     public uint NextUInt()
     {
         var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

@@ -1,6 +1,6 @@
 namespace GoldSiege.Engine;
 
-/// <summary>A window backend's drawing of one frame (phase 9, after layout). Headless runs have none.</summary>
+/// <summary>A window backend's drawing of one frame (phase 10, after layout). Headless runs have none.</summary>
 public interface IFrameDrawer
 {
     void Draw(World world);

@@ -59,11 +59,6 @@ internal sealed class Lifecycle(World world)
         buildPending.RemoveRange(start, buildPending.Count - start);
     }
 
-    public void NodeCreated(SceneNode node)
-    {
-        _ = node;
-    }
-
     public void ComponentAdded(Component c)
     {
         var node = c.Node;

@@ -48,7 +48,12 @@ public sealed class SceneEvent
             }
             catch (Exception e)
             {
-                World.Current.Log.Exception(l.Target, "scene event", e);
+                var log = (l.Target?.OwnerWorld ?? World.CurrentOrNull)?.Log;
+                if (log is null)
+                {
+                    throw;
+                }
+                log.Exception(l.Target, "scene event", e);
             }
         }
     }

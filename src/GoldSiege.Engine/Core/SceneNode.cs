@@ -2,7 +2,8 @@ namespace GoldSiege.Engine;
 
 /// <summary>
 /// A node of the scene hierarchy: placement (local TRS, world derived and cached), activation,
-/// parent/children and attached components. Nodes belong to the world current at creation.
+/// parent/children and attached components. Builders make nodes with <see cref="World.CreateNode"/>
+/// in the world they are handed; a node always stays in the world it was made in.
 /// </summary>
 public sealed class SceneNode : EngineObject
 {
@@ -20,8 +21,12 @@ public sealed class SceneNode : EngineObject
     private Quat worldRotation = Quat.Identity;
     private Vec3 worldScale = Vec3.One;
 
+    /// <summary>
+    /// A node under <paramref name="parent"/>, in the parent's world; without a parent, in the world
+    /// current on this thread. Prefer <see cref="World.CreateNode"/>, which never depends on that.
+    /// </summary>
     public SceneNode(string name, SceneNode? parent = null)
-        : this(World.Current, name, parent, template: parent?.IsTemplate ?? false)
+        : this(parent?.World ?? World.Current, name, parent, template: parent?.IsTemplate ?? false)
     {
     }
 
@@ -36,6 +41,12 @@ public sealed class SceneNode : EngineObject
             world.Log.Warning($"Node '{name}' made under destroyed '{parent.Name}': it was placed at the scene root");
             parent = null;
         }
+        else if (parent is not null && parent.World != world)
+        {
+            world.Log.Warning($"Node '{name}' made under '{parent.Name}' of another world: it was placed at the scene root");
+            parent = null;
+            IsTemplate = template = false;
+        }
         if (parent is not null)
         {
             this.parent = parent;
@@ -46,10 +57,11 @@ public sealed class SceneNode : EngineObject
             world.Roots.Add(this);
         }
         ActiveInHierarchy = ComputeActive();
-        world.Lifecycle.NodeCreated(this);
     }
 
     public World World { get; }
+
+    internal override World? OwnerWorld => World;
 
     /// <summary>Creation order within the world; orders phases and ties.</summary>
     internal long Id { get; }

@@ -1,6 +1,6 @@
 namespace GoldSiege.Engine;
 
-/// <summary>Resumes timed sequences in phases 6 (frame and seconds waits) and 10 (end of frame).</summary>
+/// <summary>Resumes timed sequences in phases 6 (frame and seconds waits) and 11 (end of frame).</summary>
 internal sealed class SequenceScheduler(World world)
 {
     private const double TimeEpsilon = 1e-6;
@@ -99,7 +99,7 @@ internal sealed class SequenceScheduler(World world)
         RunningCount = frameWaiters.Count + endOfFrame.Count;
     }
 
-    /// <summary>Phase 10, in the order the sequences waited.</summary>
+    /// <summary>Phase 11, in the order the sequences waited.</summary>
     public void ResumeEndOfFrame()
     {
         inEndOfFrame = true;

@@ -5,11 +5,12 @@ namespace GoldSiege.Engine;
 /// Static facades (<see cref="Time"/>, <see cref="Input"/>, ...) resolve through <see cref="Current"/>,
 /// which is per thread, so tests can run worlds side by side.
 ///
-/// One frame (<see cref="Step"/>), in this order:
-///  1. input latched           2. pending scene load completes   3. Start
-///  4. physics + trigger calls 5. Update                         6. frame / seconds sequence waits
-///  7. navigation, animation   8. LateUpdate                     9. UI layout, audio voices, drawing
-/// 10. end-of-frame sequences 11. deferred destroys
+/// One frame (<see cref="Step"/>), in this order; this list is the one place that names the phases:
+///  1. input latched               2. pending scene load completes   3. Start
+///  4. physics + trigger calls     5. Update                         6. frame / seconds sequence waits
+///  7. navigation, animation       8. LateUpdate                     9. rendering data: particles, trails
+/// 10. UI pointer and layout, audio voices, then drawing            11. end-of-frame sequences
+/// 12. frame-end tasks, then deferred destroys
 /// </summary>
 public sealed class World
 {
@@ -20,6 +21,9 @@ public sealed class World
     internal readonly List<SceneNode> Roots = [];
     private long nextId;
     private InputScriptPlayer? scriptPlayer;
+    private List<Action> frameEndTasks = [];
+    private List<Action> frameEndRunning = [];
+    private readonly List<Action<ReportSection>> reportHooks = [];
 
     public World(WorldOptions? options = null)
     {
@@ -39,6 +43,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Navigation = new NavWorld(this);
         Animation = new AnimationWorld(this);
+        Rendering = new RenderWorld(this);
         Ui = new UiWorld(this);
         Audio = new AudioMixer(this, options.AudioVoices);
     }
@@ -74,7 +79,7 @@ public sealed class World
     public AudioMixer Audio { get; }
 
     /// <summary>What the backend draws in 3D: cameras, lights, renderers, trails and particles.</summary>
-    public RenderWorld Rendering => Ui.Rendering;
+    public RenderWorld Rendering { get; }
 
     public IFrameDrawer? Drawer { get; set; }
 
@@ -96,6 +101,14 @@ public sealed class World
 
     public void Activate() => current = this;
 
+    /// <summary>Makes this world current until the scope ends, then restores the one before.</summary>
+    internal CurrentScope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(previous);
+    }
+
     internal long NextObjectId() => ++nextId;
 
     public void SetInputScript(InputScript? script) => scriptPlayer = script is null ? null : new InputScriptPlayer(this, script);
@@ -108,12 +121,16 @@ public sealed class World
         return new BuildScope(this);
     }
 
+    /// <summary>
+    /// A new node of this world, under <paramref name="parent"/> (a template node's children are
+    /// template nodes too) or at the scene root. A parent of another world or a destroyed one is
+    /// refused with a warning and the node is placed at the root.
+    /// </summary>
+    public SceneNode CreateNode(string name, SceneNode? parent = null) =>
+        new(this, name, parent, template: parent is { IsTemplate: true } && parent.World == this);
+
     /// <summary>A root for a template tree: built once, never woken, copied by Instantiate.</summary>
-    public SceneNode CreateTemplate(string name)
-    {
-        Activate();
-        return new SceneNode(this, name, null, template: true);
-    }
+    public SceneNode CreateTemplate(string name) => new(this, name, null, template: true);
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
     public void Step(float deltaSeconds)
@@ -130,12 +147,46 @@ public sealed class World
         Navigation.Step(Clock.DeltaTime);   // 7
         Animation.Step(Clock.DeltaTime);
         Lifecycle.RunLateUpdates();         // 8
-        Ui.Layout();                        // 9
+        Rendering.Prepare(Clock.DeltaTime); // 9
+        Ui.Layout();                        // 10
         Audio.Step();
         Drawer?.Draw(this);
-        Sequences.ResumeEndOfFrame();       // 10
-        Destroyer.RunFrameEnd();            // 11
+        Sequences.ResumeEndOfFrame();       // 11
+        RunFrameEndTasks();                 // 12
+        Destroyer.RunFrameEnd();
         Lifecycle.Compact();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="task"/> once at the end of this frame (phase 12), after drawing and the
+    /// end-of-frame sequences and before the frame's destroys, in the order added. A task added by a
+    /// task runs at the end of the next frame. One that throws is logged; the rest still run.
+    /// </summary>
+    public void AddFrameEndTask(Action task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        frameEndTasks.Add(task);
+    }
+
+    private void RunFrameEndTasks()
+    {
+        if (frameEndTasks.Count == 0)
+        {
+            return;
+        }
+        (frameEndTasks, frameEndRunning) = (frameEndRunning, frameEndTasks);
+        for (var i = 0; i < frameEndRunning.Count; i++)
+        {
+            try
+            {
+                frameEndRunning[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(null, "frame-end task", e);
+            }
+        }
+        frameEndRunning.Clear();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames with a fixed delta.</summary>
@@ -144,6 +195,87 @@ public sealed class World
         for (var i = 0; i < frames; i++)
         {
             Step(deltaSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Adds figures to the run's report: <paramref name="hook"/> writes them when the program asks
+    /// (<see cref="CollectReport"/>). The game installs its hooks when it registers its content.
+    /// </summary>
+    public void AddReportHook(Action<ReportSection> hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        reportHooks.Add(hook);
+    }
+
+    /// <summary>
+    /// The figures every report hook writes, in the order they were added, with this world current.
+    /// A hook that throws is logged and the others still write.
+    /// </summary>
+    public ReportSection CollectReport()
+    {
+        var report = new ReportSection();
+        using var scope = Enter();
+        foreach (var hook in reportHooks)
+        {
+            try
+            {
+                hook(report);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(null, "report hook", e);
+            }
+        }
+        return report;
+    }
+
+    /// <summary>
+    /// A fingerprint of the running game: the clock, the random generator's state, the active scene,
+    /// and every node of the hierarchy (name, flags, local placement) with its live components (kind,
+    /// enabled flag and the state each adds through <see cref="Component.HashState"/>). The same
+    /// scene, seed and input script give the same value in every headless run.
+    /// </summary>
+    public ulong StateHash()
+    {
+        var h = new StateHasher();
+        h.Add(Clock.FrameCount).Add(Clock.GameTimeExact).Add(Clock.TimeScale);
+        Random.HashState(h);
+        h.Add(Scenes.ActiveSceneName);
+        h.Add(Roots.Count);
+        for (var i = 0; i < Roots.Count; i++)
+        {
+            HashNode(Roots[i], h);
+        }
+        return h.Value;
+    }
+
+    private void HashNode(SceneNode n, StateHasher h)
+    {
+        h.Add(n.Name).Add(n.Tag).Add(n.Layer).Add(n.ActiveSelf).Add(n.ActiveInHierarchy).Add(n.IsPersistent);
+        h.Add(n.LocalPosition).Add(n.LocalRotation).Add(n.LocalScale);
+        var comps = n.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            h.Add(c.GetType().FullName).Add(c.EnabledFlag);
+            try
+            {
+                c.HashState(h);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(c, "HashState", e);
+            }
+        }
+        h.Add(n.ChildCount);
+        for (var i = 0; i < n.ChildCount; i++)
+        {
+            HashNode(n.GetChild(i), h);
         }
     }
 
@@ -159,6 +291,11 @@ public sealed class World
             }
         }
         return null;
+    }
+
+    internal readonly struct CurrentScope(World? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
     }
 
     /// <summary>Ends a <see cref="Build"/> scope.</summary>

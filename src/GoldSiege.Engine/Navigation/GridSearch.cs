@@ -16,12 +16,22 @@ namespace GoldSiege.Engine;
 /// and consistent), so every path found is optimal. Open-list ties go to the cell nearer the goal.
 /// The open list is a binary heap with lazy deletion: a cell may be pushed again when reached more
 /// cheaply, and stale entries are skipped when popped.
+///
+/// Cells marked crowded (<see cref="MarkCrowded"/>, for one query) cost <see cref="CrowdedCost"/> more
+/// to enter, so a path for an agent held up in a jam goes round the agents standing there when a way
+/// round is not much longer. Costs only grow, so the heuristic stays admissible.
 /// </summary>
 internal sealed class GridSearch
 {
     internal const long Orth = 470832;
     internal const long Diag = 665857;
     internal const double UnitsPerCell = Orth;
+
+    /// <summary>Extra cost of entering a crowded cell: a detour of up to eight cells is preferred.</summary>
+    internal const long CrowdedCost = 8 * Orth;
+
+    /// <summary>Most cells marked crowded for one query.</summary>
+    internal const int MaxCrowded = 64;
 
     private readonly NavGrid grid;
     private readonly Node[] nodes;
@@ -35,6 +45,8 @@ internal sealed class GridSearch
     private int sid;
     private HeapEntry[] heap = new HeapEntry[1024];
     private int[] cells = new int[256];
+    private readonly int[] crowded = new int[MaxCrowded];
+    private int crowdedCount;
 
     public GridSearch(NavGrid grid)
     {
@@ -44,7 +56,7 @@ internal sealed class GridSearch
         offsets = grid.Offsets;
         costs = [Orth, Orth, Orth, Orth, Diag, Diag, Diag, Diag];
         // Heap key: f in the high bits, h (tie-break: nearer the goal first) in the low bits.
-        var maxF = (long)(grid.WalkableCount + 2) * Diag + (long)(grid.Width + grid.Depth) * Diag;
+        var maxF = (long)(grid.WalkableCount + 2) * Diag + (long)(grid.Width + grid.Depth) * Diag + MaxCrowded * CrowdedCost;
         var fBits = 64 - BitOperations.LeadingZeroCount((ulong)maxF);
         tieBits = Math.Max(0, 63 - fBits);
         tieDrop = Math.Max(0, fBits - tieBits); // h ≤ f, so a shifted h always fits below f
@@ -56,6 +68,32 @@ internal sealed class GridSearch
     public int CellCount { get; private set; }
 
     public int Expanded { get; private set; }
+
+    /// <summary>Marks padded cells crowded until <see cref="ClearCrowded"/> (at most <see cref="MaxCrowded"/>; repeats count once).</summary>
+    public void MarkCrowded(ReadOnlySpan<int> padded)
+    {
+        foreach (var c in padded)
+        {
+            if (crowdedCount == MaxCrowded)
+            {
+                break;
+            }
+            if (nodes[c].Crowded == 0)
+            {
+                nodes[c].Crowded = 1;
+                crowded[crowdedCount++] = c;
+            }
+        }
+    }
+
+    public void ClearCrowded()
+    {
+        for (var k = 0; k < crowdedCount; k++)
+        {
+            nodes[crowded[k]].Crowded = 0;
+        }
+        crowdedCount = 0;
+    }
 
     /// <summary>
     /// Optimal 8-way path between two walkable padded cells of one region. Returns the cost in fixed
@@ -120,7 +158,7 @@ internal sealed class GridSearch
                 m &= m - 1;
                 var nb = n + Unsafe.Add(ref off0, d);
                 ref var next = ref Unsafe.Add(ref node0, nb);
-                var ng = gn + Unsafe.Add(ref cost0, d);
+                var ng = gn + Unsafe.Add(ref cost0, d) + next.Crowded * CrowdedCost;
                 if (next.Stamp >= open && ng >= next.G)
                 {
                     continue; // seen in this search at no higher cost (a closed cell re-opens when reached cheaper)
@@ -214,6 +252,7 @@ internal sealed class GridSearch
         if (sid >= int.MaxValue - 4)
         {
             Array.Clear(nodes);
+            crowdedCount = 0;
             sid = 0;
         }
         sid += 2;
@@ -246,5 +285,6 @@ internal sealed class GridSearch
         public long G;
         public int Stamp;
         public byte From;
+        public byte Crowded; // in the record's padding, so it costs no memory
     }
 }

@@ -18,6 +18,7 @@ public sealed class NavAgent : Behaviour
     private float radius = 0.5f;
     private float angularSpeed = 360f;
     private int avoidancePriority = 50;
+    private float acceleration = float.PositiveInfinity;
 
     internal NavPath PathData = new();
     internal int Corner;
@@ -29,6 +30,25 @@ public sealed class NavAgent : Behaviour
     // Stuck detection: progress is checked once per second of walking.
     internal float ProgressTimer;
     internal Vec3 ProgressFrom;
+
+    // Seconds in a row the agent wanted to walk and was held up (by others, mostly).
+    internal float HeldTime;
+
+    // Giving way: the agent steps aside along a short detour of the crowd's and waits for the other to
+    // pass; its own path and destination are kept for afterwards. Cleared (the crowd takes the detour
+    // back) by anything that changes the path.
+    internal NavAgent? GivingWayTo;
+    internal NavPath? Detour;
+    internal int DetourCorner;
+    internal float GivingWayTime;
+
+    // Index in the crowd during a step.
+    internal int CrowdIndex;
+
+    /// <summary>The path being walked: the detour while giving way, else the agent's own.</summary>
+    internal NavPath ActivePath => GivingWayTo is not null && Detour is not null ? Detour : PathData;
+
+    internal ref int ActiveCorner => ref GivingWayTo is not null && Detour is not null ? ref DetourCorner : ref Corner;
 
     /// <summary>Walking speed in world units per second. [Limit: finite, ≥ 0]</summary>
     public float Speed
@@ -44,7 +64,22 @@ public sealed class NavAgent : Behaviour
         set => stoppingDistance = Check(value, nameof(StoppingDistance));
     }
 
-    /// <summary>Half the width the agent keeps from other agents. [Limit: finite, ≥ 0]</summary>
+    /// <summary>
+    /// Most the velocity changes per second, in world units per second²; it brakes for turns and for the
+    /// stop. +∞ (the default) starts, turns and stops at once. [Limit: > 0, +∞ allowed]
+    /// </summary>
+    public float Acceleration
+    {
+        get => acceleration;
+        set => acceleration = value > 0f
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(Acceleration), value, $"NavAgent.Acceleration must be a number > 0 (was {value})");
+    }
+
+    /// <summary>
+    /// Half the width the agent keeps from other agents (and, on a prepared grid, from its blocked cells,
+    /// see <see cref="NavWorld.SetGrid"/>). [Limit: finite, ≥ 0]
+    /// </summary>
     public float Radius
     {
         get => radius;
@@ -106,8 +141,10 @@ public sealed class NavAgent : Behaviour
         {
             return false;
         }
-        var ok = World.Navigation.CalculatePath(Node.Position, target, PathData);
+        var ok = World.Navigation.CalculatePath(this, target, PathData);
         Corner = ok ? 1 : 0;
+        HeldTime = 0f;
+        GivingWayTo = null;
         Goal = target;
         HasGoal = ok;
         ProgressTimer = 0f;
@@ -128,7 +165,7 @@ public sealed class NavAgent : Behaviour
             path.ClearCorners();
             return false;
         }
-        return World.Navigation.CalculatePath(Node.Position, target, path);
+        return World.Navigation.CalculatePath(this, target, path);
     }
 
     /// <summary>Stops and forgets the path and destination.</summary>
@@ -136,6 +173,7 @@ public sealed class NavAgent : Behaviour
     {
         PathData.ClearCorners();
         Corner = 0;
+        GivingWayTo = null;
         HasGoal = false;
         CurrentVelocity = Vec3.Zero;
     }
@@ -157,8 +195,9 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>
-    /// Moves the agent at once by <paramref name="offset"/> (not along its path), kept on walkable ground:
-    /// a step into a blocked cell slides along it or stops. Ignored while the agent is disabled.
+    /// Moves the agent at once by <paramref name="offset"/> (not along its path), kept on walkable ground
+    /// (and clear of blocked cells as <see cref="Radius"/> says): a step into a blocked cell
+    /// slides along it or stops. Ignored while the agent is disabled.
     /// Without a nav mesh the offset is applied as given.
     /// </summary>
     public void Move(Vec3 offset)
@@ -169,32 +208,19 @@ public sealed class NavAgent : Behaviour
         }
         var node = Node;
         var from = node.Position;
-        var grid = World.Navigation.Grid;
+        var nav = World.Navigation;
+        var grid = nav.Grid;
         if (grid is null)
         {
             node.Position = from + offset;
             return;
         }
-        var to = NavWorld.Constrain(grid, new Vec2(from.X, from.Z), new Vec2(from.X + offset.X, from.Z + offset.Z));
+        var to = GroundMotion.Move(grid, new Vec2(from.X, from.Z), new Vec2(from.X + offset.X, from.Z + offset.Z), nav.ClearanceOf(this));
         node.Position = new Vec3(to.X, grid.IsWalkable(new Vec3(to.X, 0f, to.Y)) ? grid.GroundHeight : from.Y + offset.Y, to.Y);
     }
 
     /// <summary>Distance along the path's remaining corners, on the ground plane.</summary>
-    internal float Remaining(Vec3 from)
-    {
-        var corners = PathData.Corners;
-        if (corners.Length == 0)
-        {
-            return 0f;
-        }
-        var k = Math.Min(Corner, corners.Length - 1);
-        var sum = Vec2.Distance(new Vec2(from.X, from.Z), new Vec2(corners[k].X, corners[k].Z));
-        for (var i = k + 1; i < corners.Length; i++)
-        {
-            sum += Vec2.Distance(new Vec2(corners[i - 1].X, corners[i - 1].Z), new Vec2(corners[i].X, corners[i].Z));
-        }
-        return sum;
-    }
+    internal float Remaining(Vec3 from) => PathData.RemainingFrom(Corner, new Vec2(from.X, from.Z));
 
     protected internal override void OnEnable() => World.Navigation.Register(this);
 
@@ -212,6 +238,9 @@ public sealed class NavAgent : Behaviour
         HasGoal = false;
         CurrentVelocity = Vec3.Zero;
         ProgressTimer = 0f;
+        HeldTime = 0f;
+        GivingWayTo = null;
+        Detour = null;
     }
 
     private static float Check(float value, string what) => Guard.FiniteNonNegative(value, nameof(NavAgent), what);

@@ -62,6 +62,7 @@ public sealed class NavGrid
         }
         Region = new int[PaddedCount];
         LabelRegions(open);
+        Clearance = new GridClearance(open, stride, Offsets);
         Landmarks = NavLandmarks.Build(this);
     }
 
@@ -96,6 +97,8 @@ public sealed class NavGrid
     internal byte[] Moves { get; }
 
     internal int[] Region { get; }
+
+    internal GridClearance Clearance { get; }
 
     internal int[] Offsets { get; }
 
@@ -183,7 +186,21 @@ public sealed class NavGrid
     /// corners) when either point is off the mesh; a goal in another region gives a partial path to
     /// the reachable point nearest it.
     /// </summary>
-    public bool CalculatePath(Vec3 from, Vec3 to, NavPath path)
+    public bool CalculatePath(Vec3 from, Vec3 to, NavPath path) => CalculatePath(from, to, path, 0f);
+
+    /// <summary>
+    /// <see cref="CalculatePath(Vec3, Vec3, NavPath)"/> for an agent that keeps <paramref name="clearance"/>
+    /// world units from blocked cells: straight legs keep that room where the cells allow it (legs
+    /// from a start or to an end nearer a wall keep what room those points have).
+    /// </summary>
+    internal bool CalculatePath(Vec3 from, Vec3 to, NavPath path, float clearance) => CalculatePath(from, to, path, clearance, []);
+
+    /// <summary>
+    /// <see cref="CalculatePath(Vec3, Vec3, NavPath, float)"/> going round the cells of
+    /// <paramref name="crowded"/> (ground points, at most <see cref="GridSearch.MaxCrowded"/>) where a
+    /// way round is not much longer.
+    /// </summary>
+    internal bool CalculatePath(Vec3 from, Vec3 to, NavPath path, float clearance, ReadOnlySpan<Vec2> crowded)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.ClearCorners();
@@ -221,11 +238,25 @@ public sealed class NavGrid
         var search = Rent();
         try
         {
+            if (!crowded.IsEmpty)
+            {
+                Span<int> marks = stackalloc int[GridSearch.MaxCrowded];
+                var count = 0;
+                foreach (var p in crowded)
+                {
+                    if (count < marks.Length && ToGrid(new Vec3(p.X, 0f, p.Y), out var pu, out var pv) && CellAt(pu, pv) is var c && c != start && c != goal)
+                    {
+                        marks[count++] = c;
+                    }
+                }
+                search.MarkCrowded(marks[..count]);
+            }
             search.Run(start, goal);
-            StringPull(search.PathCells, su, sv, eu, ev, startPoint, endPoint, path);
+            StringPull(search.PathCells, su, sv, eu, ev, startPoint, endPoint, path, ClearanceCells(clearance));
         }
         finally
         {
+            search.ClearCrowded();
             pool.Push(search);
         }
         path.Status = status;
@@ -249,7 +280,7 @@ public sealed class NavGrid
         try
         {
             var cost = search.Run(Index(startX, startZ), Index(goalX, goalZ));
-            StringPull(search.PathCells, startX + 0.5, startZ + 0.5, goalX + 0.5, goalZ + 0.5, CellCenter(startX, startZ), CellCenter(goalX, goalZ), path);
+            StringPull(search.PathCells, startX + 0.5, startZ + 0.5, goalX + 0.5, goalZ + 0.5, CellCenter(startX, startZ), CellCenter(goalX, goalZ), path, 0);
             path.Status = NavPathStatus.Complete;
             return cost / GridSearch.UnitsPerCell;
         }
@@ -266,10 +297,52 @@ public sealed class NavGrid
         {
             return false;
         }
-        return LineOfSight(u0, v0, u1, v1);
+        return LineOfSight(u0, v0, u1, v1, 0);
     }
 
     internal int Index(int x, int z) => (z + 1) * Stride + x + 1;
+
+    /// <summary>A clearance in world units as cells, within what <see cref="GridClearance"/> covers.</summary>
+    internal double ClearanceCells(float clearance) =>
+        clearance > 0f ? Math.Min(clearance / (double)CellSize, GridClearance.MaxClearance) : 0;
+
+    /// <summary>A ground point on walkable ground moved to keep <paramref name="clearance"/> (world units) from blocked cells.</summary>
+    internal Vec2 KeepClear(Vec2 p, float clearance)
+    {
+        var c = ClearanceCells(clearance);
+        var u = (p.X - (double)Origin.X) / CellSize;
+        var v = (p.Y - (double)Origin.Z) / CellSize;
+        if (c <= 0 || !(u >= 0 && v >= 0 && u <= Width && v <= Depth))
+        {
+            return p;
+        }
+        var cell = CellAt(u, v);
+        if (Region[cell] == 0)
+        {
+            return p;
+        }
+        var (u0, v0) = (u, v);
+        Clearance.PushOut(cell, ref u, ref v, c);
+        return u == u0 && v == v0 ? p : new Vec2((float)(Origin.X + u * CellSize), (float)(Origin.Z + v * CellSize));
+    }
+
+    /// <summary>
+    /// Line of sight between two ground points that also keeps <paramref name="clearance"/> (world units)
+    /// from blocked cells, or as much room as the nearer of the two points has.
+    /// </summary>
+    internal bool HasClearLine(Vec2 a, Vec2 b, float clearance)
+    {
+        if (!ToGrid(new Vec3(a.X, 0f, a.Y), out var u0, out var v0) || !ToGrid(new Vec3(b.X, 0f, b.Y), out var u1, out var v1))
+        {
+            return false;
+        }
+        var c = ClearanceCells(clearance);
+        if (c > 0)
+        {
+            c = Math.Min(c, Math.Min(Clearance.Distance(CellAt(u0, v0), u0, v0), Clearance.Distance(CellAt(u1, v1), u1, v1)));
+        }
+        return LineOfSight(u0, v0, u1, v1, c);
+    }
 
     /// <summary>Landmark distances for the search heuristic, or null when the grid is too large for them.</summary>
     internal NavLandmarks? Landmarks { get; }
@@ -372,8 +445,11 @@ public sealed class NavGrid
     /// the end point. Start and end lie inside the first and last cells; the given world points are
     /// used as they are for corner 0 and the last corner.
     /// </summary>
-    private void StringPull(ReadOnlySpan<int> cells, double su, double sv, double eu, double ev, Vec3 startPoint, Vec3 endPoint, NavPath path)
+    private void StringPull(ReadOnlySpan<int> cells, double su, double sv, double eu, double ev, Vec3 startPoint, Vec3 endPoint, NavPath path, double clearance)
     {
+        // Cell centres have half a cell of room; the start and end points keep what they have.
+        var startRoom = clearance > 0 ? Math.Min(clearance, Clearance.Distance(cells[0], su, sv)) : 0;
+        var endRoom = clearance > 0 ? Math.Min(clearance, Clearance.Distance(cells[^1], eu, ev)) : 0;
         var n = cells.Length;
         path.Add(startPoint);
         var cu = su;
@@ -389,7 +465,8 @@ public sealed class NavGrid
                     continue;
                 }
                 PointOf(cells, t, n, eu, ev, out var tu, out var tv);
-                if (!LineOfSight(cu, cv, tu, tv))
+                var room = cur == 0 ? startRoom : clearance;
+                if (!LineOfSight(cu, cv, tu, tv, t == n - 1 ? Math.Min(room, endRoom) : room))
                 {
                     break;
                 }
@@ -418,15 +495,20 @@ public sealed class NavGrid
         v = z - 0.5;
     }
 
-    /// <summary>Supercover walk of the segment; passing exactly through a cell corner needs both side cells open.</summary>
-    private bool LineOfSight(double u0, double v0, double u1, double v1)
+    /// <summary>
+    /// Supercover walk of the segment; passing exactly through a cell corner needs both side cells open.
+    /// With a <paramref name="clearance"/> (cells) every cell walked also checks that the segment keeps
+    /// that far from its blocked neighbours.
+    /// </summary>
+    private bool LineOfSight(double u0, double v0, double u1, double v1, double clearance)
     {
         var cx = ClampX((int)Math.Floor(u0));
         var cz = ClampZ((int)Math.Floor(v0));
         var ex = ClampX((int)Math.Floor(u1));
         var ez = ClampZ((int)Math.Floor(v1));
         var region = Region;
-        if (region[Index(cx, cz)] == 0)
+        var room = Clearance;
+        if (region[Index(cx, cz)] == 0 || (clearance > 0 && !room.SegmentClear(Index(cx, cz), u0, v0, u1, v1, clearance)))
         {
             return false;
         }
@@ -448,6 +530,10 @@ public sealed class NavGrid
                 {
                     return false;
                 }
+                if (clearance > 0 && (!room.SegmentClear(Index(cx + sx, cz), u0, v0, u1, v1, clearance) || !room.SegmentClear(Index(cx, cz + sz), u0, v0, u1, v1, clearance)))
+                {
+                    return false;
+                }
                 cx += sx;
                 cz += sz;
                 tmx += tdx;
@@ -464,7 +550,7 @@ public sealed class NavGrid
                 cz += sz;
                 tmz += tdz;
             }
-            if (region[Index(cx, cz)] == 0)
+            if (region[Index(cx, cz)] == 0 || (clearance > 0 && !room.SegmentClear(Index(cx, cz), u0, v0, u1, v1, clearance)))
             {
                 return false;
             }

@@ -7,7 +7,8 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class NavPath
 {
-    private Vec3[] corners = new Vec3[16];
+    // PERF: room for the corners of most paths on cluttered ground (384 bytes), so agents rarely grow it mid-game.
+    private Vec3[] corners = new Vec3[32];
     private int count;
 
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
@@ -53,6 +54,22 @@ public sealed class NavPath
     {
         count = 0;
         Status = NavPathStatus.Invalid;
+    }
+
+    /// <summary>Distance on the ground plane from <paramref name="from"/> to corner <paramref name="corner"/>, then along the rest.</summary>
+    internal float RemainingFrom(int corner, Vec2 from)
+    {
+        if (count == 0)
+        {
+            return 0f;
+        }
+        var k = Math.Min(corner, count - 1);
+        var sum = Vec2.Distance(from, new Vec2(corners[k].X, corners[k].Z));
+        for (var i = k + 1; i < count; i++)
+        {
+            sum += Vec2.Distance(new Vec2(corners[i - 1].X, corners[i - 1].Z), new Vec2(corners[i].X, corners[i].Z));
+        }
+        return sum;
     }
 
     internal void CopyFrom(NavPath other)

@@ -187,6 +187,9 @@ public sealed class Rigidbody : Component
         RestTime = 0f;
     }
 
+    protected internal override void HashState(StateHasher hasher) =>
+        hasher.Add(velocity).Add(angularVelocity).Add(IsSleeping).Add(IsGrounded);
+
     private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static float CheckDamping(float value, string what) => Guard.FiniteNonNegative(value, nameof(Rigidbody), what);

@@ -23,7 +23,10 @@ public sealed class AppState(World world)
     /// </summary>
     public bool Fullscreen { get; set; }
 
-    public bool QuitRequested { get; private set; }
+    // Written by the signal thread (Ctrl+C, SIGTERM) and read by the frame loop once per frame.
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     public IUrlOpener? UrlOpener { get; set; }
 
@@ -54,7 +57,8 @@ public sealed class AppState(World world)
         }
     }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the host to end the run after this frame; safe to call from any thread.</summary>
+    public void Quit() => quitRequested = true;
 
     public void ToggleFullscreen() => Fullscreen = !Fullscreen;
 

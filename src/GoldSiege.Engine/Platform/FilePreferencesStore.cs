@@ -12,11 +12,14 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
 {
     private readonly string path;
     private readonly GameLog? log;
+    private readonly TimeProvider clock;
 
-    public FilePreferencesStore(string path, GameLog? log = null)
+    /// <param name="clock">Wall clock that stamps the name of a moved-aside file (the system's by default).</param>
+    public FilePreferencesStore(string path, GameLog? log = null, TimeProvider? clock = null)
     {
         this.path = Path.GetFullPath(path);
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         Load();
     }
 
@@ -51,7 +54,7 @@ public sealed class FilePreferencesStore : MemoryPreferencesStore
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Values.Clear();
-            QuarantinedPath = $"{path}.unreadable-{DateTime.Now:yyyyMMdd-HHmmss}";
+            QuarantinedPath = $"{path}.unreadable-{clock.GetLocalNow():yyyyMMdd-HHmmss}";
             try
             {
                 File.Move(path, QuarantinedPath, overwrite: true);

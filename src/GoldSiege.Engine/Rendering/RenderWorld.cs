@@ -9,8 +9,9 @@ namespace GoldSiege.Engine;
 /// <see cref="ParticleEffects"/>; every list is in creation order.</item>
 /// <item>UI: <see cref="UiWorld.DrawItems"/>, already laid out and projected, drawn after the 3D scene.</item>
 /// </list>
-/// Particles and trails advance in phase 9 (<see cref="Prepare"/>), before layout and drawing, so they
-/// see the frame's final positions; headless runs simulate them too.
+/// Particles and trails advance in their own phase of the frame (<see cref="Prepare"/>), after
+/// LateUpdate and before UI layout and drawing, so they see the frame's final positions; headless
+/// runs simulate them too.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -36,7 +37,7 @@ public sealed class RenderWorld
     public static RenderWorld Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Ui.Rendering;
+        return world.Rendering;
     }
 
     /// <summary>The first enabled camera on an active node, in creation order, or null.</summary>
@@ -45,7 +46,7 @@ public sealed class RenderWorld
     /// <summary>The first enabled directional light, or null (the backend then uses a default sun).</summary>
     public DirectionalLight? MainLight => Lights.Count > 0 ? Lights[0] : null;
 
-    /// <summary>Phase 9, first step: particles and trails advance by the frame's game-time delta.</summary>
+    /// <summary>Particles and trails advance by the frame's game-time delta.</summary>
     internal void Prepare(float deltaTime)
     {
         var particles = ParticleEffects.AsSpan();

@@ -1,7 +1,7 @@
 namespace GoldSiege.Engine;
 
 /// <summary>
-/// The rectangle of a UI node, laid out every frame (phase 9) inside its parent's rectangle.
+/// The rectangle of a UI node, laid out every frame (phase 10) inside its parent's rectangle.
 ///
 /// UI units and axes: x to the right, y DOWN (as on screen); (0, 0) anchors and pivot are the TOP-LEFT
 /// corner, (1, 1) the bottom-right. A screen-space canvas is 1280×720 units at the reference resolution

@@ -3,12 +3,12 @@ using System.Runtime.InteropServices;
 namespace GoldSiege.Engine;
 
 /// <summary>
-/// The canvases of one world. <see cref="Layout"/> runs in phase 9, before the backend draws:
-///  1. particles and trails advance (<see cref="RenderWorld"/>);
-///  2. the pointer is handled against the previous layout (what was on screen): hover, press, and a
+/// The canvases of one world. <see cref="Layout"/> runs after the rendering data is prepared and
+/// before the backend draws:
+///  1. the pointer is handled against the previous layout (what was on screen): hover, press, and a
 ///     click when a press and its release land on the same button; hits go front to back and stop at
 ///     the first element that takes the pointer;
-///  3. every canvas is laid out (anchors, layout groups, text) and flattened into
+///  2. every canvas is laid out (anchors, layout groups, text) and flattened into
 ///     <see cref="DrawItems"/> in screen pixels, world-space canvases projected through the main camera.
 /// Headless runs do the same, so positions and clicks are identical with and without a window.
 ///
@@ -34,15 +34,9 @@ public sealed class UiWorld
     private Button? pressedButton;
     private Slider? pressedSlider;
 
-    public UiWorld(World world)
-    {
-        World = world;
-        Rendering = new RenderWorld(world);
-    }
+    public UiWorld(World world) => World = world;
 
     internal World World { get; }
-
-    internal RenderWorld Rendering { get; }
 
     /// <summary>Screen size in pixels (the window's client area; 1280×720 headless). At least 1×1.</summary>
     public Vec2 ScreenSize
@@ -116,7 +110,7 @@ public sealed class UiWorld
         for (var i = buttons.Count - 1; i >= 0; i--)
         {
             var e = buttons[i];
-            if (!e.Visible || !e.Interactable || !e.Button.Exists() || !e.Button.Interactable)
+            if (!e.Visible || !e.Interactable || !e.Button.Exists() || !e.Button.Interactable || e.Button.IsPendingDestroy || IsDying(e.Button.Node))
             {
                 continue;
             }
@@ -159,16 +153,15 @@ public sealed class UiWorld
 
     // ---- the phase ------------------------------------------------------------------------
 
-    /// <summary>Phase 9, before drawing.</summary>
+    /// <summary>The UI phase, before drawing.</summary>
     internal void Layout()
     {
-        Rendering.Prepare(World.Clock.DeltaTime);
         HandlePointer();
         LayoutFrame++;
         items.Clear();
         hits.Clear();
         buttons.Clear();
-        var cam = Rendering.MainCamera;
+        var cam = World.Rendering.MainCamera;
         SortCanvases(cam);
         for (var i = 0; i < order.Count; i++)
         {
@@ -197,7 +190,7 @@ public sealed class UiWorld
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled || IsNested(c))
+            if (!c.IsActiveAndEnabled || IsDying(c.Node) || IsNested(c))
             {
                 continue;
             }
@@ -323,14 +316,14 @@ public sealed class UiWorld
             var takesPointer = false;
 
             var slider = rt.Slider;
-            if (slider is not null && slider.IsActiveAndEnabled)
+            if (slider is not null && slider.IsActiveAndEnabled && !slider.IsPendingDestroy)
             {
                 slider.ApplyToRects();
                 ctx.Slider = slider;
                 takesPointer = true;
             }
             var button = rt.Button;
-            if (button is not null && button.IsActiveAndEnabled)
+            if (button is not null && button.IsActiveAndEnabled && !button.IsPendingDestroy)
             {
                 var interactable = ctx.Interactable && button.Interactable;
                 button.State = !interactable ? ButtonState.Disabled
@@ -348,7 +341,7 @@ public sealed class UiWorld
                 buttons.Add(new ButtonEntry(button, quad, shown && ctx.Blocks && OnScreen(quad), interactable));
             }
             var graphic = rt.Graphic;
-            if (graphic is not null && graphic.IsActiveAndEnabled)
+            if (graphic is not null && graphic.IsActiveAndEnabled && !graphic.IsPendingDestroy)
             {
                 takesPointer |= graphic.RaycastTarget;
                 if (shown)
@@ -358,7 +351,7 @@ public sealed class UiWorld
             }
             if (takesPointer && shown && ctx.Blocks)
             {
-                hits.Add(new Hit(quad, ctx.Button, ctx.Slider, ctx.Interactable));
+                hits.Add(new Hit(quad, node, ctx.Button, ctx.Slider, ctx.Interactable));
             }
             var layout = rt.LayoutGroup;
             if (layout is not null && layout.IsActiveAndEnabled)
@@ -370,9 +363,9 @@ public sealed class UiWorld
         for (var i = 0; i < count; i++)
         {
             var child = node.GetChild(i);
-            if (!child.ActiveInHierarchy)
+            if (!child.ActiveInHierarchy || child.IsPendingDestroy)
             {
-                continue;
+                continue; // a node on its way out is neither laid out, hit nor drawn
             }
             if (rects.TryGetValue(child, out var crt))
             {
@@ -584,7 +577,7 @@ public sealed class UiWorld
         for (var i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
-            if (child.ActiveInHierarchy && rects.TryGetValue(child, out var crt) &&
+            if (child.ActiveInHierarchy && !child.IsPendingDestroy && rects.TryGetValue(child, out var crt) &&
                 !(crt.LayoutElement is { } le && le.IsActiveAndEnabled && le.IgnoreLayout))
             {
                 groupScratch.Add(crt);
@@ -722,18 +715,31 @@ public sealed class UiWorld
         }
     }
 
-    /// <summary>The front-most element of the last layout under a screen point.</summary>
+    /// <summary>The front-most element of the last layout under a screen point, skipping any destroyed since.</summary>
     private bool HitTest(Vec2 screen, out Hit hit)
     {
         for (var i = hits.Count - 1; i >= 0; i--)
         {
-            if (hits[i].Quad.Contains(screen))
+            if (hits[i].Quad.Contains(screen) && !IsDying(hits[i].Node))
             {
                 hit = hits[i];
                 return true;
             }
         }
         hit = default;
+        return false;
+    }
+
+    /// <summary>Destroyed, or queued for this frame's destroy with an ancestor or itself.</summary>
+    private static bool IsDying(SceneNode node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            if (n.IsPendingDestroy || n.IsDestroyed)
+            {
+                return true;
+            }
+        }
         return false;
     }
 
@@ -750,7 +756,7 @@ public sealed class UiWorld
         public Slider? Slider;
     }
 
-    private readonly record struct Hit(UiQuad Quad, Button? Button, Slider? Slider, bool Interactable);
+    private readonly record struct Hit(UiQuad Quad, SceneNode Node, Button? Button, Slider? Slider, bool Interactable);
 
     private readonly record struct ButtonEntry(Button Button, UiQuad Quad, bool Visible, bool Interactable);
 }

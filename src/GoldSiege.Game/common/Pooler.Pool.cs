@@ -27,7 +27,7 @@ public sealed partial class Pooler
             ArgumentNullException.ThrowIfNull(prefab);
             namePrefab = prefab.Name;
             MaxSize = _MaxSize;
-            parentPool = new SceneNode("Pool_" + namePrefab);
+            parentPool = prefab.World.CreateNode("Pool_" + namePrefab);
         }
 
         /// <summary>

@@ -4,7 +4,7 @@ using GoldSiege.Game.Content.Sounds;
 
 namespace GoldSiege.Game.Content;
 
-/// <summary>Registers every scene of the game with a world.</summary>
+/// <summary>Registers every scene of the game, and the game's report figures, with a world.</summary>
 public static class GameContent
 {
     public const string FirstScene = LaunchScene.Name;
@@ -17,5 +17,8 @@ public static class GameContent
         Missions.RegisterLevelScenes(world);
         world.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         world.Scenes.Register(StressScene.Name, StressScene.Build);
+        world.Scenes.Register(BuildYardScene.Name, BuildYardScene.Build);
+        world.Scenes.Register(SkirmishScene.Name, SkirmishScene.Build);
+        world.AddReportHook(GameReport.Write);
     }
 }

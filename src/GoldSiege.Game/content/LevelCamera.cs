@@ -9,9 +9,10 @@ public static class LevelCamera
     /// Drives <paramref name="camera"/>: the focus is kept in the ground rectangle from
     /// <paramref name="boundsMin"/> to <paramref name="boundsMax"/> (x, z) and starts on <paramref name="framed"/>.
     /// </summary>
-    public static CameraRig Rig(Camera camera, Vec3 framed, Vec2 boundsMin, Vec2 boundsMax, float distance = 24f, float minDistance = 10f, float maxDistance = 45f)
+    public static CameraRig Rig(World world, Camera camera, Vec3 framed, Vec2 boundsMin, Vec2 boundsMax, float distance = 24f, float minDistance = 10f, float maxDistance = 45f)
     {
-        var node = new SceneNode("CameraRig");
+        ArgumentNullException.ThrowIfNull(world);
+        var node = world.CreateNode("CameraRig");
         var rig = node.AddComponent(new CameraRig { Camera = camera, MinDistance = minDistance, MaxDistance = maxDistance });
         node.AddComponent<AudioListener>();
         rig.SetBounds(boundsMin, boundsMax);

@@ -35,7 +35,7 @@ public static class Missions
             {
                 var (title, scene) = Catalog[m].Levels[l];
                 var label = $"Mission {m + 1} · Level {l + 1}: {title}";
-                world.Scenes.Register(scene, _ => PlaceholderLevelScene.Build(label));
+                world.Scenes.Register(scene, w => PlaceholderLevelScene.Build(w, label));
             }
         }
     }

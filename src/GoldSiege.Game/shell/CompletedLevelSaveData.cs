@@ -5,5 +5,5 @@ namespace GoldSiege.Game;
 public sealed class CompletedLevelSaveData
 {
     public string? LevelName;
-    public int MaximumRotation = 0;
+    public int MaximumRotation;
 }

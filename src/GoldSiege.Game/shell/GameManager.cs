@@ -15,16 +15,16 @@ public sealed class GameManager : SingletonParent
     private static readonly WorldStatic<GameManager?> instance = new();
 
     /// <summary>Development flag; read by nothing.</summary>
-    internal bool onCheats = false;
+    internal bool onCheats;
 
     /// <summary>Start-up data for a newly created save record.</summary>
     public PlayerData.InitPlayerData initData = new();
 
     /// <summary>Minutes of wall-clock time per energy-clock step; expected positive (0 steps every frame).</summary>
-    internal int energyRestoreTimeMinutes = 0;
+    internal int energyRestoreTimeMinutes;
 
     /// <summary>Energy per step; read by nothing (a step leaves the energy unchanged).</summary>
-    public int energyRestoreAmount = 0;
+    public int energyRestoreAmount;
 
     private DateTime nextRestoreDateTime;
     private bool isTimeInitialized;

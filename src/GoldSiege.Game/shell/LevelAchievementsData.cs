@@ -5,5 +5,5 @@ namespace GoldSiege.Game;
 public sealed class LevelAchievementsData
 {
     public string id = "";
-    public bool rewardCollected = false;
+    public bool rewardCollected;
 }

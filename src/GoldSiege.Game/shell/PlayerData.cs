@@ -25,22 +25,22 @@ public sealed class PlayerData
     private static readonly WorldStatic<PlayerData?> currData = new();
 
     public int EnergyCount = 100;
-    public int CrystalsCount = 0;
-    public float Coins = 0f;
+    public int CrystalsCount;
+    public float Coins;
     public float SoundVol = 1f;
 
     /// <summary>1 once the privacy agreement has been accepted.</summary>
-    public int PrivacyAgreed = 0;
+    public int PrivacyAgreed;
 
     public int lastCompletedMission = -1;
     public int lastCompletedLevel = -1;
-    public int currentRotation = 0;
+    public int currentRotation;
 
     /// <summary>Local clock at the last save, in ticks (100 ns since 0001-01-01 local).</summary>
-    public long lastSaveTimeTicks = 0;
+    public long lastSaveTimeTicks;
 
     /// <summary>Local-clock moment of the next energy-clock step, in ticks; 0 or less: none scheduled.</summary>
-    public long nextRestoreTimeInTicks = 0;
+    public long nextRestoreTimeInTicks;
 
     /// <summary>The current record; loads it (without start-up money) on the first access.</summary>
     public static PlayerData CurrentData => currData.Value ?? LoadData(null);

@@ -4,10 +4,12 @@ using System.Runtime.InteropServices;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>Sound, the camera controls and the fullscreen setting in the real window on the (virtual) display.</summary>
-[Collection(WindowCollection.Name)]
-public partial class AudioAndCameraWindowTests(VirtualDisplay display)
+public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>The shared display; reading it skips the test when there is none.</summary>
+    private string Display => virtualDisplay.Require();
 
     /// <summary>An ALSA configuration for the child's HOME; PulseAudio is pointed nowhere so ALSA is what the game gets.</summary>
     private static Dictionary<string, string> AudioHome(TempFolder tmp, string asoundrc)
@@ -17,13 +19,13 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
         return new Dictionary<string, string> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:/nonexistent/pulse" };
     }
 
-    [WindowFact]
+    [Fact]
     public void WithoutAnAudioDeviceTheGameRunsSilentWithOneWarning()
     {
         using var tmp = new TempFolder();
         var env = AudioHome(tmp, "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
         File.WriteAllText(tmp.File("win.txt"), "0.3 click \"Debug: Win\"\n");
-        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("win.txt")], environment: env);
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("win.txt")], environment: env);
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var stderr = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -32,22 +34,30 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
         Assert.DoesNotContain("ALSA lib", run.Stderr, StringComparison.Ordinal);
     }
 
-    [WindowFact(NeedsAlsa = true)]
-    public void TheWinJingleReachesTheAudioDeviceOnlyAfterTheWin()
+    [Fact]
+    public async Task TheWinJingleReachesTheAudioDeviceOnlyAfterTheWin()
     {
+        var hasAlsa = NativeLibrary.TryLoad("libasound.so.2", out var alsa);
+        Assert.SkipUnless(hasAlsa, "libasound.so.2 is not installed; the test plays into an ALSA file sink");
+        NativeLibrary.Free(alsa);
         using var tmp = new TempFolder();
         var fifo = tmp.File("pcm.fifo");
         Assert.Equal(0, MakeFifo(fifo, 0x180)); // 0600
         // ALSA's file plugin copies everything played into the FIFO; reading it at our pace paces the device.
         var env = AudioHome(tmp, $"pcm.!default {{ type file slave.pcm \"null\" file \"{fifo}\" format \"raw\" }}\n");
         File.WriteAllText(tmp.File("win.txt"), "1.0 click \"Debug: Win\"\n");
-        var reader = Task.Run(() => ReadPcm(fifo));
-        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "4", "--input-script", tmp.File("win.txt")], environment: env);
+        var reader = Task.Run(() => ReadPcm(fifo), TestContext.Current.CancellationToken);
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "4", "--input-script", tmp.File("win.txt")], environment: env);
         var run = GameRun.Finish(p, tmp.Path, Patience);
+        if (!reader.IsCompleted)
+        {
+            // The game never opened the sink: open it once ourselves, so the reader sees an empty stream and ends.
+            using var unblock = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+        }
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Audio device ready", run.LogText, StringComparison.Ordinal);
-        Assert.True(reader.Wait(TimeSpan.FromSeconds(20)), "the sound device never closed its output");
-        var (total, firstLoud, loud) = reader.Result;
+        // The device closes its output when the game ends; a reader still waiting after that means it never opened.
+        var (total, firstLoud, loud) = await reader.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
         Assert.True(total > 100_000, $"only {total} bytes reached the device");
         Assert.True(loud > 1000, $"the jingle did not reach the device ({loud} non-zero bytes of {total})");
         Assert.True(firstLoud > 20_000, $"sound came before the win (at byte {firstLoud})");
@@ -56,7 +66,7 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
     // The enemy tower's red roof, lit.
     private static bool Roof(byte r, byte g, byte b) => r > 170 && r - g > 80 && b < 130;
 
-    [WindowFact]
+    [Fact]
     public void AScriptedPanAndZoomBringTheEnemyTowerToTheMiddleOfTheScreen()
     {
         using var tmp = new TempFolder();
@@ -66,9 +76,9 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
             0.9 rdrag 640 260 640 450 0.3
             1.5 wheel 3 640 360
             """);
-        var moved = GameRun.Run(display.Display, tmp.Path, "--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png"));
+        var moved = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png"));
         Assert.True(moved.ExitCode == 0, moved.ToString());
-        var framed = GameRun.Run(display.Display, tmp.Path, "--scene", "Mission1_Level1", "--frames", "20", "--screenshot", tmp.File("framed.png"));
+        var framed = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level1", "--frames", "20", "--screenshot", tmp.File("framed.png"));
         Assert.True(framed.ExitCode == 0, framed.ToString());
         var centre = (X: 440, Y: 160, W: 400, H: 300);
         var after = PngImage.Load(tmp.File("moved.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
@@ -77,19 +87,20 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
         Assert.True(after > centre.W * centre.H / 8, $"the tower's roof is not in the middle after the pan and zoom ({after} px)");
     }
 
-    [WindowFact(NeedsXdotool = true)]
+    [Fact]
     public void TheRealMouseAndKeyboardDriveTheCameraThroughTheXServer()
     {
-        var xdotool = VirtualDisplay.FindOnPath("xdotool")!;
+        var xdotool = VirtualDisplay.RequireXdotool();
+        using var screen = virtualDisplay.ScreenForInput();
         using var tmp = new TempFolder();
-        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "7", "--screenshot", tmp.File("x.png")]);
-        using (var x = new XClient(display.Display))
+        var p = GameRun.Start(screen.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "7", "--screenshot", tmp.File("x.png")]);
+        using (var x = new XClient(screen.Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
             var w = window.ToString(CultureInfo.InvariantCulture);
             Thread.Sleep(1500);
-            void Do(params string[] args) => XdotoolRunner.Run(xdotool, display.Display, args);
+            void Do(params string[] args) => XdotoolRunner.Run(xdotool, screen.Display, args);
             Do("mousemove", "--window", w, "640", "260");
             Thread.Sleep(100);
             Do("mousedown", "3"); // held across frames, moved in steps, as a hand drags
@@ -116,25 +127,16 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay display)
         Assert.True(roof > 400 * 300 / 8, $"the tower's roof is not in the middle after the X mouse and keys ({roof} px)");
     }
 
-    [WindowFact(NeedsXvfb = true)]
+    [Fact]
     public void TheSettingsFullscreenToggleFillsTheScreen()
     {
+        using var screen = VirtualDisplay.OwnScreen("1600x900x24");
         using var tmp = new TempFolder();
-        var screen = VirtualDisplay.Start(VirtualDisplay.XvfbPath!, "1600x900x24", out var xvfb);
-        try
-        {
-            File.WriteAllText(tmp.File("s.txt"), "0.3 click Settings\n0.8 click Fullscreen\n");
-            var run = GameRun.Run(screen, tmp.Path, "--scene", "Lobby", "--seconds", "2", "--input-script", tmp.File("s.txt"), "--screenshot", tmp.File("full.png"));
-            Assert.True(run.ExitCode == 0, run.ToString());
-            var png = PngImage.Load(tmp.File("full.png"));
-            Assert.Equal((1600, 900), (png.Width, png.Height));
-        }
-        finally
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
-            xvfb.Dispose();
-        }
+        File.WriteAllText(tmp.File("s.txt"), "0.3 click Settings\n0.8 click Fullscreen\n");
+        var run = GameRun.Run(screen.Display, tmp.Path, "--scene", "Lobby", "--seconds", "2", "--input-script", tmp.File("s.txt"), "--screenshot", tmp.File("full.png"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Load(tmp.File("full.png"));
+        Assert.Equal((1600, 900), (png.Width, png.Height));
     }
 
     /// <summary>Reads the FIFO to its end: bytes in all, the offset of the first non-zero byte, non-zero bytes.</summary>

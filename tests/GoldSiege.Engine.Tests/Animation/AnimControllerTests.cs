@@ -371,7 +371,7 @@ public class AnimControllerTests
         var g = new AnimGraph("walk");
         g.AddState("walk", new AnimClip("walk", 1f).AddPositionKeys("Arm", (0f, Vec3.Zero), (1f, new Vec3(0, 4, 0))));
         var template = world.CreateTemplate("Hero");
-        new SceneNode("Arm", template);
+        world.CreateNode("Arm", template);
         template.AddComponent(new AnimController { Graph = g });
         var a = EngineObject.Instantiate(template);
         world.Run(5, Dt);

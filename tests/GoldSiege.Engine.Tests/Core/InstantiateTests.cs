@@ -3,7 +3,7 @@ namespace GoldSiege.Engine.Tests.Core;
 public class InstantiateTests
 {
     [Serializable]
-    public sealed class Stage
+    private sealed class Stage
     {
         public int Count = 1;
         public SceneNode? Shown;

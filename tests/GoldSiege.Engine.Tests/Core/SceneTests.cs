@@ -21,7 +21,7 @@ public class SceneTests
             SceneManager.DontDestroyOnLoad(keep);
             levelMarker = new SceneNode("level").AddComponent<Marker>();
         });
-        world.Scenes.Register("B", _ => new SceneNode("b"));
+        world.Scenes.Register("B", w => w.CreateNode("b"));
         var loaded = new List<string>();
         world.Scenes.SceneLoaded += (s, _) => loaded.Add(s.Name);
 
@@ -48,7 +48,7 @@ public class SceneTests
     {
         var world = new World();
         world.Scenes.Register("Level", w => w.Navigation.Bake(new Bounds(Vec3.Zero, new Vec3(20, 2, 20)), 0.5f, 0.3f));
-        world.Scenes.Register("Plain", _ => new SceneNode("plain"));
+        world.Scenes.Register("Plain", w => w.CreateNode("plain"));
         SceneManager.LoadSceneAsync("Level");
         world.Step(1 / 60f);
         Assert.NotNull(world.Navigation.Grid);

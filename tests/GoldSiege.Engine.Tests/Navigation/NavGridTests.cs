@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace GoldSiege.Engine.Tests;
 
 public sealed class NavGridTests
@@ -115,42 +117,43 @@ public sealed class NavGridTests
         Assert.Equal(Math.Sqrt(2), grid.FindCellPath(1, 1, 2, 2, path), 9); // both sides open: one diagonal
     }
 
-    [Theory]
-    [InlineData(1, 0.30)]
-    [InlineData(2, 0.15)]
-    [InlineData(3, 0.25)]
-    public void Search_costs_are_optimal_on_random_maps(int seed, double blocked)
+    private const int MapWidth = 48, MapDepth = 40;
+
+    /// <summary>A 48×40 map with 15–30 % of its cells blocked at random, and 150 start/goal pairs on it.</summary>
+    private static readonly Gen<(bool[] Cells, (int Sx, int Sz, int Gx, int Gz)[] Queries)> RandomMaps =
+        Gen.Double[0.15, 0.30].SelectMany(blocked => Gen.Select(
+            Gen.Double.Unit.Select(r => r >= blocked).Array[MapWidth * MapDepth],
+            Gen.Select(Gen.Int[0, MapWidth - 1], Gen.Int[0, MapDepth - 1], Gen.Int[0, MapWidth - 1], Gen.Int[0, MapDepth - 1]).Array[150]));
+
+    [Fact]
+    public void Search_costs_are_optimal_on_random_maps()
     {
-        var rng = new Random(seed);
-        const int w = 48, d = 40;
-        var cells = new bool[w * d];
-        for (var i = 0; i < cells.Length; i++)
+        RandomMaps.Sample((cells, queries) =>
         {
-            cells[i] = rng.NextDouble() >= blocked;
-        }
-        var grid = NavGrid.FromCells(w, d, 1f, Vec3.Zero, cells);
-        var path = new NavPath();
-        var checkedPaths = 0;
-        for (var q = 0; q < 150; q++)
-        {
-            int sx = rng.Next(w), sz = rng.Next(d), gx = rng.Next(w), gz = rng.Next(d);
-            var expected = Dijkstra(cells, w, d, sx, sz, gx, gz);
-            var cost = grid.FindCellPath(sx, sz, gx, gz, path);
-            Assert.Equal(expected, cost, 9);
-            if (cost < 0)
+            const int w = MapWidth, d = MapDepth;
+            var grid = NavGrid.FromCells(w, d, 1f, Vec3.Zero, cells);
+            var path = new NavPath();
+            var checkedPaths = 0;
+            foreach (var (sx, sz, gx, gz) in queries)
             {
-                continue;
+                var expected = Dijkstra(cells, w, d, sx, sz, gx, gz);
+                var cost = grid.FindCellPath(sx, sz, gx, gz, path);
+                Assert.Equal(expected, cost, 9);
+                if (cost < 0)
+                {
+                    continue;
+                }
+                checkedPaths++;
+                Assert.Equal(grid.CellCenter(sx, sz), path.GetCorner(0));
+                Assert.Equal(grid.CellCenter(gx, gz), path.GetCorner(path.CornerCount - 1));
+                for (var i = 1; i < path.CornerCount; i++)
+                {
+                    Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)), $"{path.GetCorner(i - 1)} → {path.GetCorner(i)} from ({sx},{sz}) to ({gx},{gz})");
+                }
+                Assert.True(path.Length <= cost + 1e-3, $"string pulling never lengthens the path: {path.Length} > {cost}");
             }
-            checkedPaths++;
-            Assert.Equal(grid.CellCenter(sx, sz), path.GetCorner(0));
-            Assert.Equal(grid.CellCenter(gx, gz), path.GetCorner(path.CornerCount - 1));
-            for (var i = 1; i < path.CornerCount; i++)
-            {
-                Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)), $"{path.GetCorner(i - 1)} → {path.GetCorner(i)} from ({sx},{sz}) to ({gx},{gz})");
-            }
-            Assert.True(path.Length <= cost + 1e-3, $"string pulling never lengthens the path: {path.Length} > {cost}");
-        }
-        Assert.True(checkedPaths > 30, $"only {checkedPaths} connected queries");
+            Assert.True(checkedPaths > 30, $"only {checkedPaths} connected queries");
+        }, iter: 6);
     }
 
     /// <summary>Reference: plain Dijkstra with the same move rules, in doubles.</summary>

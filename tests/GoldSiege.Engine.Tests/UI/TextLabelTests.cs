@@ -26,7 +26,7 @@ public class TextLabelTests
         { "abcdefghijkl", 50f, ["abcde", "fghij", "kl"] },
         { "one\ntwo three", 200f, ["one", "two three"] },
         { "+8", 10f, ["+", "8"] },
-        { "", 100f, new string[0] },
+        { "", 100f, Array.Empty<string>() },
     };
 
     [Theory]

@@ -285,7 +285,8 @@ public class ExtensionsTests
         Assert.Equal(3, new List<int> { 1, 2, 3 }.GetLast());
         Assert.Equal(0, new List<int>().GetLast());
         Assert.Null(new List<string>().GetLast());
-        Assert.Equal("b", new[] { "a", "b" }.GetLast());
+        string[] pair = ["a", "b"];
+        Assert.Equal("b", pair.GetLast());
     }
 
     [Fact]

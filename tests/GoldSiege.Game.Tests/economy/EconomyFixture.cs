@@ -95,3 +95,63 @@ internal sealed class EconomyFixture
         }
     }
 }
+
+/// <summary>A minimal build-zone widget: slot template, slot parent, fill image, sprite mask and background sprite.</summary>
+internal sealed class TestWidget
+{
+    public TestWidget(World world, Vec3 at = default)
+    {
+        using (world.Build())
+        {
+            var template = world.CreateTemplate("Slot");
+            template.AddComponent<RectTransform>().SizeDelta = new Vec2(100, 100);
+            var icon = new SceneNode("Icon", template).AddComponent(new Image());
+            var label = new SceneNode("Count", template).AddComponent(new TextLabel());
+            var slot = template.AddComponent(new UI_ProductSlot { icon = icon, label_tmp = label });
+
+            Root = new SceneNode("Widget") { Position = at };
+            var canvas = new SceneNode("Canvas", Root) { LocalScale = new Vec3(0.01f) };
+            canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }).RectTransform.SizeDelta = new Vec2(300, 400);
+            SlotsParent = new SceneNode("Slots", canvas);
+            SlotsParent.AddComponent<RectTransform>().Stretch();
+            SlotsParent.AddComponent(new VerticalLayoutGroup { ChildAlignment = UiAlignment.MiddleCenter });
+            var fillNode = new SceneNode("Fill", canvas);
+            fillNode.AddComponent<RectTransform>().Stretch();
+            Fill = fillNode.AddComponent(new Image { FillMethod = ImageFillMethod.Vertical, FillAmount = 0f });
+            Mask = new SceneNode("Mask", Root) { LocalScale = new Vec3(1f, 1.5f, 1f) }.AddComponent<SpriteMask>();
+            Background = new SceneNode("Background", Root).AddComponent(new SpriteRenderer { Size = new Vec2(4f, 1f) });
+            Animator = Root.AddComponent(new AnimController { Graph = EconomyFixture.Triggers });
+            Widget = Root.AddComponent(new UI_TriggerZone_Widget
+            {
+                animator = Animator,
+                slot_prefab = slot,
+                slots_parent = SlotsParent,
+                fill_progress = Fill,
+                sprite_mask = Mask,
+                sprite_renderer = Background,
+            });
+        }
+    }
+
+    public SceneNode Root { get; }
+
+    public UI_TriggerZone_Widget Widget { get; }
+
+    public SceneNode SlotsParent { get; }
+
+    public Image Fill { get; }
+
+    public SpriteMask Mask { get; }
+
+    public SpriteRenderer Background { get; }
+
+    public AnimController Animator { get; }
+
+    /// <summary>The labels of the live slots, in order.</summary>
+    public string[] Labels()
+    {
+        var slots = new List<UI_ProductSlot>();
+        SlotsParent.GetComponentsInChildren(slots);
+        return [.. slots.Where(s => s.Exists()).Select(s => s.label_tmp!.Text)];
+    }
+}

@@ -30,7 +30,7 @@ public class GameManagerTests
     public void Creation_CapsFrameRate_LoadsTheRecordWithStartUpMoney_AndSurvivesSceneLoads()
     {
         var s = new ShellWorld();
-        s.World.Scenes.Register("Other", _ => new SceneNode("OtherRoot"));
+        s.World.Scenes.Register("Other", w => w.CreateNode("OtherRoot"));
 
         var gm = AddManager(money: 250f);
 
@@ -221,7 +221,7 @@ public class GameManagerTests
     public void StartTimer_RunsOnceAfterItsGameTime_AcrossASceneLoad()
     {
         var s = new ShellWorld();
-        s.World.Scenes.Register("Other", _ => new SceneNode("OtherRoot"));
+        s.World.Scenes.Register("Other", w => w.CreateNode("OtherRoot"));
         var gm = AddManager();
         s.World.Step(Dt);
         var calls = 0;

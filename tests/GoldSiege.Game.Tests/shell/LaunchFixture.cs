@@ -17,8 +17,8 @@ internal sealed class LaunchFixture
         Shell = new ShellWorld(store);
         var scenes = Shell.World.Scenes;
         scenes.Register(LaunchScene, _ => BuildLaunch());
-        scenes.Register(LobbyScene, _ => new SceneNode("LobbyRoot"));
-        scenes.Register("LobbyWithLoader", _ => new SceneNode("SecondLoader").AddComponent<ScenesLoader>());
+        scenes.Register(LobbyScene, w => w.CreateNode("LobbyRoot"));
+        scenes.Register("LobbyWithLoader", w => w.CreateNode("SecondLoader").AddComponent<ScenesLoader>());
         foreach (var level in new[] { "Level_1_1", "Level_1_2", "Level_2_1" })
         {
             scenes.Register(level, _ => BuildLevel(level));

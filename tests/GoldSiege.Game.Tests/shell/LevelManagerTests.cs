@@ -156,7 +156,7 @@ public class LevelManagerTests
     public void PendingCallbacks_AreDroppedByASceneLoad()
     {
         var s = new ShellWorld();
-        s.World.Scenes.Register("Next", _ => new SceneNode("NextRoot"));
+        s.World.Scenes.Register("Next", w => w.CreateNode("NextRoot"));
         var level = new Level(s);
         var calls = 0;
         level.Manager.StartTimer(1f, () => calls++);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CsCheck;
 
 namespace GoldSiege.Game.Tests.Shell;
 
@@ -49,23 +50,15 @@ public class PlayerDataTests
     public void FloatText_ReadsBackAsTheSameFloat_WithAtMostNineDigits()
     {
         _ = new ShellWorld();
-        var rng = new Random(20250314);
-        var bits = new byte[4];
-        for (var i = 0; i < 20000; i++)
+        Gen.Float.Where(float.IsFinite).Sample(f =>
         {
-            rng.NextBytes(bits);
-            var f = BitConverter.ToSingle(bits);
-            if (!float.IsFinite(f))
-            {
-                continue;
-            }
             var text = PlayerDataJsonConverter.FormatFloat(f);
             var mantissa = text.Split('E')[0].TrimStart('-').Replace(".", "", StringComparison.Ordinal).TrimStart('0');
             Assert.True(mantissa.TrimEnd('0').Length <= 9, text);
 
             var back = JsonSerializer.Deserialize<PlayerData>(new PlayerData { Coins = f }.ToJson())!;
             Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(back.Coins));
-        }
+        }, iter: 20000, threads: 1);
     }
 
     [Fact]

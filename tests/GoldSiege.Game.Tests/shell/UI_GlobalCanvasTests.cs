@@ -58,7 +58,7 @@ public class UI_GlobalCanvasTests
     {
         var s = new ShellWorld();
         s.StoreRecord(new PlayerData { PrivacyAgreed = 1 });
-        s.World.Scenes.Register("Lobby", _ => new SceneNode("LobbyRoot"));
+        s.World.Scenes.Register("Lobby", w => w.CreateNode("LobbyRoot"));
         using (s.World.Build())
         {
             new SceneNode("Canvas").AddComponent<UI_GlobalCanvas>();

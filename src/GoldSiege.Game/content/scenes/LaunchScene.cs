@@ -15,14 +15,13 @@ public static class LaunchScene
 
     public static void Build(World world, LaunchSettings settings)
     {
-        _ = world;
-        Props.CameraAndSun(new Vec3(0, 8, -12), Vec3.Zero, Palette.Backdrop);
+        Props.CameraAndSun(world, new Vec3(0, 8, -12), Vec3.Zero, Palette.Backdrop);
 
-        new SceneNode("GameManager").AddComponent(new GameManager { energyRestoreTimeMinutes = 30, energyRestoreAmount = 10 });
-        new SceneNode("ScenesLoader").AddComponent(new ScenesLoader { lobbyScene = LobbyScene.Name, missions = Missions.Build() });
-        new SceneNode("Analytics").AddComponent(new Analytics { amplitudeApiKey = settings.AnalyticsKey });
+        world.CreateNode("GameManager").AddComponent(new GameManager { energyRestoreTimeMinutes = 30, energyRestoreAmount = 10, onCheats = false });
+        world.CreateNode("ScenesLoader").AddComponent(new ScenesLoader { lobbyScene = LobbyScene.Name, missions = Missions.Build() });
+        world.CreateNode("Analytics").AddComponent(new Analytics { amplitudeApiKey = settings.AnalyticsKey });
 
-        var canvas = UiKit.ScreenCanvas("GlobalCanvas", sortOrder: 100);
+        var canvas = UiKit.ScreenCanvas(world, "GlobalCanvas", sortOrder: 100);
         var global = canvas.AddComponent<UI_GlobalCanvas>();
         global.LoadingScreen = BuildLoadingScreen(canvas);
         global.PrivacyAgreement = BuildPrivacyWindow(canvas, settings);

@@ -10,17 +10,16 @@ public static class LobbyScene
 
     public static void Build(World world)
     {
-        _ = world;
-        Props.CameraAndSun(new Vec3(1.5f, 7, -10), new Vec3(1.5f, 0.5f, 3), new Rgba(0.55f, 0.74f, 0.92f));
-        Props.Ground(new Vec2(200, 200), new Rgba(0.45f, 0.66f, 0.36f));
-        Props.TownHall("TownHall", new Vec3(3.5f, 0, 4), new Rgba(0.2f, 0.4f, 0.9f));
-        Props.GoldMine("GoldMine", new Vec3(-4, 0, 6));
+        Props.CameraAndSun(world, new Vec3(1.5f, 7, -10), new Vec3(1.5f, 0.5f, 3), new Rgba(0.55f, 0.74f, 0.92f));
+        Props.Ground(world, new Vec2(200, 200), new Rgba(0.45f, 0.66f, 0.36f));
+        Props.TownHall(world, "TownHall", new Vec3(3.5f, 0, 4), new Rgba(0.2f, 0.4f, 0.9f));
+        Props.GoldMine(world, "GoldMine", new Vec3(-4, 0, 6));
         for (var i = 0; i < 7; i++)
         {
-            Props.Tree($"Tree{i}", new Vec3(-9 + i * 3f, 0, 12 + (i % 2) * 2), 2.2f + (i % 3) * 0.5f);
+            Props.Tree(world, $"Tree{i}", new Vec3(-9 + i * 3f, 0, 12 + (i % 2) * 2), 2.2f + (i % 3) * 0.5f);
         }
 
-        var canvas = UiKit.ScreenCanvas("LobbyCanvas");
+        var canvas = UiKit.ScreenCanvas(world, "LobbyCanvas");
         var menu = canvas.AddComponent<LobbyMenu>();
         UiKit.Title(canvas, "Title", "GoldSiege", 80, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(800, 100), new Vec2(0, 20));
 

@@ -9,18 +9,18 @@ namespace GoldSiege.Game.Content.Scenes;
 /// </summary>
 public static class PlaceholderLevelScene
 {
-    public static void Build(string title)
+    public static void Build(World world, string title)
     {
-        var camera = Props.CameraAndSun(new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
-        LevelCamera.Rig(camera, new Vec3(0, 0, 3), new Vec2(-18, -12), new Vec2(18, 20), distance: 22f);
-        Props.Ground(new Vec2(200, 200), new Rgba(0.50f, 0.68f, 0.38f));
-        Props.TownHall("PlayerHall", new Vec3(-8, 0, 0), new Rgba(0.2f, 0.4f, 0.9f));
-        Props.TownHall("EnemyTower", new Vec3(9, 0, 10), new Rgba(0.9f, 0.25f, 0.2f));
-        Props.GoldMine("GoldMine1", new Vec3(-3, 0, 6));
-        Props.GoldMine("GoldMine2", new Vec3(2, 0, -3));
+        var camera = Props.CameraAndSun(world, new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
+        LevelCamera.Rig(world, camera, new Vec3(0, 0, 3), new Vec2(-18, -12), new Vec2(18, 20), distance: 22f);
+        Props.Ground(world, new Vec2(200, 200), new Rgba(0.50f, 0.68f, 0.38f));
+        Props.TownHall(world, "PlayerHall", new Vec3(-8, 0, 0), new Rgba(0.2f, 0.4f, 0.9f));
+        Props.TownHall(world, "EnemyTower", new Vec3(9, 0, 10), new Rgba(0.9f, 0.25f, 0.2f));
+        Props.GoldMine(world, "GoldMine1", new Vec3(-3, 0, 6));
+        Props.GoldMine(world, "GoldMine2", new Vec3(2, 0, -3));
 
-        var canvas = UiKit.ScreenCanvas("LevelCanvas");
-        var levelManager = new SceneNode("LevelManager").AddComponent<LevelManager>();
+        var canvas = UiKit.ScreenCanvas(world, "LevelCanvas");
+        var levelManager = world.CreateNode("LevelManager").AddComponent<LevelManager>();
         UiKit.Title(canvas, "LevelTitle", title, 32, Palette.Text, new Vec2(0.5f, 0f), new Vec2(900, 48), new Vec2(0, 16));
 
         UiKit.Button(canvas, "Debug: Win", new Vec2(0f, 1f), new Vec2(200, 52), () =>

@@ -1,4 +1,5 @@
 using GoldSiege.Engine;
+using GoldSiege.Game.Content.UI;
 
 namespace GoldSiege.Game.Content.Scenes;
 
@@ -32,16 +33,16 @@ public static class StressScene
     {
         var rng = world.Random;
 
-        var cameraNode = new SceneNode("Main Camera");
+        var cameraNode = world.CreateNode("Main Camera");
         cameraNode.Position = new Vec3(0f, 50f, -54f);
         cameraNode.LookAt(new Vec3(0f, 0f, -3f));
         cameraNode.AddComponent(new Camera { FieldOfView = 50f, Background = new Rgba(0.55f, 0.72f, 0.92f) });
 
-        var sun = new SceneNode("Sun");
+        var sun = world.CreateNode("Sun");
         sun.EulerAngles = new Vec3(50f, -30f, 0f);
         sun.AddComponent(new DirectionalLight { Intensity = 1f, Ambient = new Rgba(0.42f, 0.44f, 0.5f) });
 
-        var ground = new SceneNode("Ground");
+        var ground = world.CreateNode("Ground");
         ground.LocalScale = new Vec3(Columns * Spacing + 8f, 1f, Rows * Spacing + 8f);
         ground.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Plane, CastShadows = false, SharedMaterial = new Material(ShaderKind.Lit, "Ground") { Color = new Rgba(0.47f, 0.62f, 0.33f) } });
 
@@ -55,14 +56,14 @@ public static class StressScene
         };
         var shapes = new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Cone };
 
-        var hud = BuildHud();
-        var field = new SceneNode("Field");
+        var hud = BuildHud(world);
+        var field = world.CreateNode("Field");
         for (var row = 0; row < Rows; row++)
         {
             for (var col = 0; col < Columns; col++)
             {
                 var i = row * Columns + col;
-                var node = new SceneNode($"Prop{i}", field);
+                var node = world.CreateNode($"Prop{i}", field);
                 var size = rng.Range(0.6f, 1.1f);
                 var height = size * rng.Range(0.8f, 1.6f);
                 node.LocalScale = new Vec3(size, height, size);
@@ -81,27 +82,27 @@ public static class StressScene
         }
     }
 
-    private static StressHud BuildHud()
+    private static StressHud BuildHud(World world)
     {
-        var canvasNode = new SceneNode("HUD");
+        var canvasNode = world.CreateNode("HUD");
         canvasNode.AddComponent(new Canvas { SortOrder = 10 });
 
-        var bar = Element("Top bar", canvasNode, new Vec2(0, 0), new Vec2(0, 64), Vec2.Zero);
+        var bar = UiKit.Element("Top bar", canvasNode, new Vec2(0, 0), new Vec2(0, 64), Vec2.Zero);
         var barRect = bar.GetComponent<RectTransform>()!;
         barRect.AnchorMin = new Vec2(0, 0);
         barRect.AnchorMax = new Vec2(1, 0);
         barRect.Pivot = new Vec2(0.5f, 0);
         bar.AddComponent(new Image { Color = new Rgba(0.08f, 0.1f, 0.16f, 0.78f), RaycastTarget = false });
 
-        var title = Element("Title", bar, new Vec2(0, 0.5f), new Vec2(760, 40), new Vec2(24, 0));
+        var title = UiKit.Element("Title", bar, new Vec2(0, 0.5f), new Vec2(760, 40), new Vec2(24, 0));
         title.GetComponent<RectTransform>()!.Pivot = new Vec2(0, 0.5f);
         title.AddComponent(new TextLabel { Text = $"Stress: {Columns * Rows} props, {Columns * Rows / HealthBarEvery} bars · Нагрузка", FontSize = 26, Color = new Rgba(1f, 0.86f, 0.35f), Alignment = UiAlignment.MiddleLeft, WordWrap = false });
 
-        var lamp = Element("Lamp", canvasNode, Vec2.Zero, new Vec2(Lamp.Size, Lamp.Size), new Vec2(Lamp.X, Lamp.Y));
+        var lamp = UiKit.Element("Lamp", canvasNode, Vec2.Zero, new Vec2(Lamp.Size, Lamp.Size), new Vec2(Lamp.X, Lamp.Y));
         lamp.GetComponent<RectTransform>()!.Pivot = Vec2.Zero;
         var lampImage = lamp.AddComponent(new Image { Color = LampRunning, RaycastTarget = false });
 
-        var buttonNode = Element("Freeze", canvasNode, Vec2.Zero, new Vec2(200, 48), ButtonCentre);
+        var buttonNode = UiKit.Element("Freeze", canvasNode, Vec2.Zero, new Vec2(200, 48), ButtonCentre);
         buttonNode.GetComponent<RectTransform>()!.Pivot = new Vec2(0.5f, 0.5f);
         buttonNode.AddComponent(new Image { Color = new Rgba(0.2f, 0.45f, 0.9f) });
         var button = buttonNode.AddComponent(new Button
@@ -109,27 +110,27 @@ public static class StressScene
             HighlightedColor = new Rgba(1.2f, 1.2f, 1.25f),
             PressedColor = new Rgba(0.55f, 0.55f, 0.6f),
         });
-        var labelNode = new SceneNode("Label", buttonNode);
+        var labelNode = world.CreateNode("Label", buttonNode);
         labelNode.AddComponent<RectTransform>().Stretch();
         var label = labelNode.AddComponent(new TextLabel { Text = "Freeze", FontSize = 24, Alignment = UiAlignment.MiddleCenter, WordWrap = false });
 
-        var speedNode = Element("Speed", canvasNode, new Vec2(0, 1), new Vec2(320, 28), new Vec2(40, -40));
+        var speedNode = UiKit.Element("Speed", canvasNode, new Vec2(0, 1), new Vec2(320, 28), new Vec2(40, -40));
         speedNode.GetComponent<RectTransform>()!.Pivot = new Vec2(0, 1);
         speedNode.AddComponent(new Image { Color = new Rgba(0.1f, 0.1f, 0.14f, 0.8f), RaycastTarget = true });
-        var fillNode = new SceneNode("Fill", speedNode);
+        var fillNode = world.CreateNode("Fill", speedNode);
         var fillRect = fillNode.AddComponent<RectTransform>().Stretch(4f);
         fillNode.AddComponent(new Image { Color = new Rgba(1f, 0.75f, 0.2f), RaycastTarget = false });
-        var handleNode = new SceneNode("Handle", speedNode);
+        var handleNode = world.CreateNode("Handle", speedNode);
         var handleRect = handleNode.AddComponent<RectTransform>();
         handleRect.SizeDelta = new Vec2(18, 36);
         handleNode.AddComponent(new Image { Color = Rgba.White, RaycastTarget = false });
         var slider = speedNode.AddComponent(new Slider { MinValue = 0f, MaxValue = 2f, Value = 1f, FillRect = fillRect, HandleRect = handleRect });
 
-        var speedLabel = Element("Speed label", canvasNode, new Vec2(0, 1), new Vec2(320, 30), new Vec2(40, -76));
+        var speedLabel = UiKit.Element("Speed label", canvasNode, new Vec2(0, 1), new Vec2(320, 30), new Vec2(40, -76));
         speedLabel.GetComponent<RectTransform>()!.Pivot = new Vec2(0, 1);
         speedLabel.AddComponent(new TextLabel { Text = "Spin speed / Скорость", FontSize = 20, Alignment = UiAlignment.LowerLeft, WordWrap = false });
 
-        var dial = Element("Dial", canvasNode, new Vec2(1, 1), new Vec2(72, 72), new Vec2(-40, -40));
+        var dial = UiKit.Element("Dial", canvasNode, new Vec2(1, 1), new Vec2(72, 72), new Vec2(-40, -40));
         dial.GetComponent<RectTransform>()!.Pivot = new Vec2(1, 1);
         var dialImage = dial.AddComponent(new Image
         {
@@ -145,27 +146,17 @@ public static class StressScene
         return hud;
     }
 
-    private static SceneNode Element(string name, SceneNode parent, Vec2 anchor, Vec2 size, Vec2 position)
-    {
-        var n = new SceneNode(name, parent);
-        var rt = n.AddComponent<RectTransform>();
-        rt.SetAnchor(anchor);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return n;
-    }
-
     private static void AddHealthBar(SceneNode prop, float height, float phase, StressHud hud)
     {
         // A world-space panel above the prop: 120×16 units at 0.02 world units each.
-        var canvasNode = new SceneNode("Health bar", prop.Parent);
+        var canvasNode = prop.World.CreateNode("Health bar", prop.Parent);
         canvasNode.Position = prop.Position + new Vec3(0f, height / 2f + 0.9f, 0f);
         canvasNode.LocalScale = new Vec3(0.02f);
         canvasNode.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace }).RectTransform.SizeDelta = new Vec2(120, 16);
-        var back = new SceneNode("Back", canvasNode);
+        var back = prop.World.CreateNode("Back", canvasNode);
         back.AddComponent<RectTransform>().Stretch();
         back.AddComponent(new Image { Color = new Rgba(0.05f, 0.05f, 0.05f, 0.85f), RaycastTarget = false });
-        var fill = new SceneNode("Fill", canvasNode);
+        var fill = prop.World.CreateNode("Fill", canvasNode);
         fill.AddComponent<RectTransform>().Stretch(2f);
         var image = fill.AddComponent(new Image { Color = new Rgba(0.2f, 0.9f, 0.3f), FillMethod = ImageFillMethod.Horizontal, RaycastTarget = false });
         canvasNode.AddComponent(new HealthPulse { Fill = image, Phase = phase, Hud = hud });

@@ -2,21 +2,30 @@ using GoldSiege.Engine;
 
 namespace GoldSiege.Game.Content.UI;
 
-/// <summary>Builders for the interface of the scenes: canvases, panels, labels and buttons.</summary>
+/// <summary>
+/// Builders for the interface of the scenes: canvases, panels, labels and buttons. Nodes are made in
+/// the world handed in or their parent's.
+/// </summary>
 public static class UiKit
 {
-    public static SceneNode ScreenCanvas(string name, int sortOrder = 0, SceneNode? parent = null)
+    public static SceneNode ScreenCanvas(World world, string name, int sortOrder = 0, SceneNode? parent = null)
     {
-        var n = new SceneNode(name, parent);
+        ArgumentNullException.ThrowIfNull(world);
+        var n = world.CreateNode(name, parent);
         n.AddComponent(new Canvas { SortOrder = sortOrder });
         n.AddComponent<RectTransform>().Stretch();
         return n;
     }
 
+    /// <summary>In the parent's world, or without one the current world (until every builder passes its world).</summary>
+    public static SceneNode ScreenCanvas(string name, int sortOrder = 0, SceneNode? parent = null) =>
+        ScreenCanvas(parent?.World ?? World.Current, name, sortOrder, parent);
+
     /// <summary>A node whose rect is placed by point anchor (fractions of the parent, y down) and offset.</summary>
     public static SceneNode Element(string name, SceneNode parent, Vec2 anchor, Vec2 size, Vec2 offset = default)
     {
-        var n = new SceneNode(name, parent);
+        ArgumentNullException.ThrowIfNull(parent);
+        var n = parent.World.CreateNode(name, parent);
         var rt = n.AddComponent<RectTransform>();
         rt.SetAnchor(anchor);
         rt.SizeDelta = size;
@@ -27,7 +36,8 @@ public static class UiKit
     /// <summary>A node stretched over its parent, inset on every side.</summary>
     public static SceneNode Fill(string name, SceneNode parent, float inset = 0f)
     {
-        var n = new SceneNode(name, parent);
+        ArgumentNullException.ThrowIfNull(parent);
+        var n = parent.World.CreateNode(name, parent);
         n.AddComponent<RectTransform>().Stretch(inset);
         return n;
     }

@@ -1,0 +1,90 @@
+namespace GoldSiege.Engine;
+
+/// <summary>Moves on the ground plane kept on a nav grid's walkable cells (agents' steps and <see cref="NavAgent.Move"/>).</summary>
+internal static class GroundMotion
+{
+    /// <summary>
+    /// A move kept on the mesh and, by <paramref name="clearance"/> world units, clear of blocked cells
+    /// (<see cref="NavGrid.KeepClear"/>); without a mesh it is taken as given.
+    /// </summary>
+    public static Vec2 Move(NavGrid? grid, Vec2 from, Vec2 to, float clearance)
+    {
+        if (grid is null)
+        {
+            return to;
+        }
+        var at = Constrain(grid, from, to);
+        if (clearance <= 0f)
+        {
+            return at;
+        }
+        var clear = grid.KeepClear(at, clearance);
+        return clear == at || Clear(grid, new Vec3(from.X, 0f, from.Y), new Vec3(clear.X, 0f, clear.Y)) ? clear : at;
+    }
+
+    /// <summary>
+    /// A move from <paramref name="from"/> toward <paramref name="to"/> kept on walkable cells: taken whole
+    /// when clear, else slid along one axis, else refused. An agent standing off the mesh moves freely
+    /// (so it can get back on).
+    /// </summary>
+    public static Vec2 Constrain(NavGrid grid, Vec2 from, Vec2 to)
+    {
+        var a = new Vec3(from.X, 0f, from.Y);
+        var b = new Vec3(to.X, 0f, to.Y);
+        if (!grid.IsWalkable(a))
+        {
+            return to;
+        }
+        if (Clear(grid, a, b))
+        {
+            return to;
+        }
+        var slideX = new Vec3(to.X, 0f, from.Y);
+        var slideZ = new Vec3(from.X, 0f, to.Y);
+        var dx = MathF.Abs(to.X - from.X);
+        var dz = MathF.Abs(to.Y - from.Y);
+        if (dx >= dz)
+        {
+            if (Clear(grid, a, slideX))
+            {
+                return new Vec2(slideX.X, slideX.Z);
+            }
+            if (Clear(grid, a, slideZ))
+            {
+                return new Vec2(slideZ.X, slideZ.Z);
+            }
+        }
+        else
+        {
+            if (Clear(grid, a, slideZ))
+            {
+                return new Vec2(slideZ.X, slideZ.Z);
+            }
+            if (Clear(grid, a, slideX))
+            {
+                return new Vec2(slideX.X, slideX.Z);
+            }
+        }
+        return from;
+    }
+
+    private static bool Clear(NavGrid grid, Vec3 a, Vec3 b)
+    {
+        if (!grid.TryGetCell(b, out var bx, out var bz) || !grid.IsWalkable(bx, bz))
+        {
+            return false;
+        }
+        grid.TryGetCell(a, out var ax, out var az);
+        var ddx = bx - ax;
+        var ddz = bz - az;
+        if (Math.Abs(ddx) + Math.Abs(ddz) <= 1)
+        {
+            return true; // same or side-by-side cells
+        }
+        if (Math.Abs(ddx) == 1 && Math.Abs(ddz) == 1)
+        {
+            return grid.IsWalkable(ax + ddx, az) && grid.IsWalkable(ax, az + ddz); // no corner cutting
+        }
+        return grid.HasLineOfSight(a, b);
+    }
+}

@@ -1,0 +1,97 @@
+using GoldSiege.Engine;
+
+namespace GoldSiege.Game;
+
+/// <summary>
+/// Lets units attack a structure, which their own decision leaves out: an enemy unit that stands within
+/// its attack range of the structure's wall (<see cref="Radius"/> from the centre), is alive and has no
+/// enemy unit to fight swings at it (or shoots at <see cref="AimPoint"/>) every attack interval; the blow
+/// lands after the unit's fire delay, the shot's hit after its damage delay as well.
+/// </summary>
+public sealed class TowerAssault : Behaviour
+{
+    /// <summary>Seconds between two searches for attackers.</summary>
+    public const float ScanInterval = 0.2f;
+
+    /// <summary>Farthest attack range looked for, in world units beyond the wall.</summary>
+    public const float MaxReach = 12f;
+
+    public HealthController? Structure;
+
+    /// <summary>Ground-plane radius of the structure's wall, in world units.</summary>
+    public float Radius = 1.5f;
+
+    /// <summary>Where shots fly to (the structure's node when not set).</summary>
+    public SceneNode? AimPoint;
+
+    private readonly Collider[] found = new Collider[128];
+    private readonly Dictionary<Unit, double> nextSwing = [];
+    private float scan;
+
+    protected override void Update()
+    {
+        if (!Structure.Exists() || !Structure.Alive)
+        {
+            return;
+        }
+        scan -= Time.DeltaTime;
+        if (scan > 0f)
+        {
+            return;
+        }
+        scan = ScanInterval;
+        var centre = Structure.Node.Position;
+        var n = Physics.OverlapSphere(centre, Radius + MaxReach, found, includeTriggers: false);
+        var now = World.Clock.GameTimeExact;
+        for (var i = 0; i < n; i++)
+        {
+            var u = found[i].Node.GetComponent<Unit>();
+            if (u is null || !u.Enabled || u.Health <= 0f || u.team == Structure.Team || Unit.IsPresent(u.CurrTarget))
+            {
+                continue;
+            }
+            var p = u.Node.Position;
+            var flat = new Vec2(centre.X - p.X, centre.Z - p.Z);
+            if (flat.Length() > Radius + u.AttackRange)
+            {
+                continue;
+            }
+            if (nextSwing.TryGetValue(u, out var next) && now < next)
+            {
+                continue;
+            }
+            nextSwing[u] = now + u.AttackInterval;
+            if (flat.LengthSquared() > 1e-8f)
+            {
+                u.Node.Rotation = MathUtil.LookRotation(new Vec3(flat.X, 0f, flat.Y), Vec3.UnitY);
+            }
+            u.PlayAttack();
+            // PERF: one sequence per blow; sieges are a handful of units, not the battle's crowd.
+            StartSequence(Strike(u));
+        }
+    }
+
+    private IEnumerator<Wait> Strike(Unit u)
+    {
+        yield return Wait.Seconds(u.fireDelay);
+        if (!u.Exists() || !Structure.Exists())
+        {
+            yield break;
+        }
+        if (u.ProjectilePrefab.Exists())
+        {
+            var target = AimPoint.Exists() ? AimPoint : Structure.Node;
+            var shot = Unit.SpawnProjectile(u.ProjectilePrefab, (u.Muzzle.Exists() ? u.Muzzle : u.Node).Position);
+            if (shot.GetComponent<ArcProjectile>() is { } arc)
+            {
+                arc.TrgObj = target;
+            }
+            yield return Wait.Seconds(u.dmgDelay);
+            if (!Structure.Exists())
+            {
+                yield break;
+            }
+        }
+        Structure.TakeDamage(u.Damage);
+    }
+}
