@@ -8,6 +8,13 @@ namespace GoldSiege.Desktop;
 /// </summary>
 public static partial class DisplayCheck
 {
+    // The first good probe's connection stays open for the life of the process. Closing it moments
+    // before raylib (GLFW) opens its own made that open fail now and then (a few starts in a hundred,
+    // more under load), and raylib then crashes inside InitWindow. One idle connection costs nothing.
+    private static readonly Lock Gate = new();
+    private static IntPtr held;
+    private static string? heldName;
+
     public static bool HasDisplay(out string reason)
     {
         if (!OperatingSystem.IsLinux())
@@ -23,15 +30,27 @@ public static partial class DisplayCheck
         }
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero)
+            bool hasGl;
+            lock (Gate)
             {
-                reason = $"cannot open display '{display}'";
-                return false;
+                var d = held != IntPtr.Zero && heldName == display ? held : XOpenDisplay(IntPtr.Zero);
+                if (d == IntPtr.Zero)
+                {
+                    reason = $"cannot open display '{display}'";
+                    return false;
+                }
+                // Without GLX raylib cannot make its OpenGL window and crashes inside InitWindow.
+                hasGl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
+                if (hasGl && held == IntPtr.Zero)
+                {
+                    held = d;
+                    heldName = display;
+                }
+                else if (d != held)
+                {
+                    _ = XCloseDisplay(d);
+                }
             }
-            // Without GLX raylib cannot make its OpenGL window and crashes inside InitWindow.
-            var hasGl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
-            _ = XCloseDisplay(d);
             if (!hasGl)
             {
                 reason = $"display '{display}' has no OpenGL (the X server lacks the GLX extension)";
