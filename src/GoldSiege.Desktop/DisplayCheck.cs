@@ -5,15 +5,24 @@ namespace GoldSiege.Desktop;
 /// <summary>
 /// Raylib crashes the process when it starts without a reachable X display, or on one without OpenGL
 /// (GLX), so the program asks Xlib first and never touches Raylib when there is none.
+/// The connection of a successful check stays open until <see cref="Release"/>: an X server started
+/// for one program (Xvfb under xvfb-run) resets when its last client leaves, and a window opened
+/// during that reset fails to connect, which raylib does not survive. Holding the connection across
+/// the window's start keeps the server up.
 /// </summary>
 public static partial class DisplayCheck
 {
-    // The first good probe's connection stays open for the life of the process. Closing it moments
-    // before raylib (GLFW) opens its own made that open fail now and then (a few starts in a hundred,
-    // more under load), and raylib then crashes inside InitWindow. One idle connection costs nothing.
-    private static readonly Lock Gate = new();
     private static IntPtr held;
-    private static string? heldName;
+
+    /// <summary>Closes the connection held since the last successful check (once the window has its own).</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
+        }
+    }
 
     public static bool HasDisplay(out string reason)
     {
@@ -30,32 +39,22 @@ public static partial class DisplayCheck
         }
         try
         {
-            bool hasGl;
-            lock (Gate)
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero)
             {
-                var d = held != IntPtr.Zero && heldName == display ? held : XOpenDisplay(IntPtr.Zero);
-                if (d == IntPtr.Zero)
-                {
-                    reason = $"cannot open display '{display}'";
-                    return false;
-                }
-                // Without GLX raylib cannot make its OpenGL window and crashes inside InitWindow.
-                hasGl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
-                if (hasGl && held == IntPtr.Zero)
-                {
-                    held = d;
-                    heldName = display;
-                }
-                else if (d != held)
-                {
-                    _ = XCloseDisplay(d);
-                }
+                reason = $"cannot open display '{display}'";
+                return false;
             }
+            // Without GLX raylib cannot make its OpenGL window and crashes inside InitWindow.
+            var hasGl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
             if (!hasGl)
             {
+                _ = XCloseDisplay(d);
                 reason = $"display '{display}' has no OpenGL (the X server lacks the GLX extension)";
                 return false;
             }
+            Release();
+            held = d;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

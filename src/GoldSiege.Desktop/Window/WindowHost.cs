@@ -35,10 +35,12 @@ public static class WindowHost
             return ExitNoDisplay;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibStartGuard.Begin(world.Log);
         // AlwaysRun: without it raylib blocks in EndDrawing while minimised and the game would freeze.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Width, Height, Title);
+        RaylibStartGuard.End();
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             // A display without OpenGL (an X server with no GLX): any further raylib call would crash.

@@ -42,6 +42,7 @@ public sealed class World
         Sequences = new SequenceScheduler(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavWorld(this);
+        Scenes.AddUnloadHook(() => Navigation.SetGrid(null)); // the nav mesh belongs to the level that baked it
         Animation = new AnimationWorld(this);
         Rendering = new RenderWorld(this);
         Ui = new UiWorld(this);

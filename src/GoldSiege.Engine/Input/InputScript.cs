@@ -23,6 +23,12 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The latest time an action may have: one day, in seconds. A later one is a typo, never a plan.</summary>
+    public const double MaxSeconds = 86_400;
+
+    /// <summary>The latest frame an action may name: one day at 60 frames a second.</summary>
+    public const long MaxFrame = 86_400 * 60;
+
     /// <summary>Seconds a drag takes when its line gives none.</summary>
     public const float DefaultDragSeconds = 0.5f;
 
@@ -79,10 +85,18 @@ public sealed class InputScript
                 {
                     throw new InputScriptException(source, lineNo, $"bad frame number '{when}'");
                 }
+                if (frame > MaxFrame)
+                {
+                    throw new InputScriptException(source, lineNo, $"frame '{when}' is beyond one day of frames (f{MaxFrame} at 60 a second)");
+                }
             }
             else if (!double.TryParse(when, NumberStyles.Float, CultureInfo.InvariantCulture, out at) || at < 0 || !double.IsFinite(at))
             {
                 throw new InputScriptException(source, lineNo, $"bad time '{when}'");
+            }
+            else if (at > MaxSeconds)
+            {
+                throw new InputScriptException(source, lineNo, $"time '{when}' is beyond one day ({MaxSeconds} s)");
             }
             var verbText = tokens[1].ToLowerInvariant();
             var args = tokens.Count - 2;
@@ -119,9 +133,9 @@ public sealed class InputScript
                     throw new InputScriptException(source, lineNo, $"'{verbText}' takes X1 Y1 X2 Y2 [seconds], got {args} argument(s)");
                 }
                 var seconds = args == 5 ? Number(6, "seconds") : DefaultDragSeconds;
-                if (seconds < 0f)
+                if (seconds < 0f || seconds > MaxSeconds)
                 {
-                    throw new InputScriptException(source, lineNo, $"drag seconds must be 0 or more, got {seconds}");
+                    throw new InputScriptException(source, lineNo, $"drag seconds must be 0 to {MaxSeconds}, got {seconds}");
                 }
                 return Make(v, p: PointAt(2), to: PointAt(4), amount: seconds);
             }

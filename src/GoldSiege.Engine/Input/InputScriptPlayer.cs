@@ -99,7 +99,10 @@ internal sealed class InputScriptPlayer(World world, InputScript script)
                     {
                         return false;
                     }
-                    world.Log.Error($"{script.Source}:{a.Line}: no clickable button '{a.Text}'");
+                    var there = new List<string>();
+                    world.Ui.ClickableButtonNames(there);
+                    var listing = there.Count == 0 ? "there are no clickable buttons" : "the buttons there: " + string.Join(", ", there.Select(n => $"'{LogText.Escape(n)}'"));
+                    world.Log.Error($"{script.Source}:{a.Line}: no clickable button '{LogText.Escape(a.Text)}' in scene {world.Scenes.ActiveSceneName}; {listing}");
                     return true;
                 }
                 input.PointerMove(at.Value);

@@ -10,8 +10,13 @@ namespace GoldSiege.Engine;
 /// <see cref="CellSize"/>) lists each collider in the cells its box covers. Two overlapping boxes are
 /// both listed in the cell holding the lower corner of their intersection, so each bucket is scanned on
 /// its own, in memory order, and a pair is kept only in that cell: the cost grows with the number of
-/// colliders, not its square. The per-slot data the scan reads (boxes, flags, spheres) sits in small
-/// arrays of their own, so a step over thousands of colliders stays in cache.
+/// colliders, not its square. A sphere's centre and radius are copied beside each of its entries, so
+/// the scan of a bucket of spheres (the common trigger) reads one run of memory and tests them exactly
+/// at once; other shapes are box-tested from small per-slot arrays first. (Measured at 16,000 moving
+/// trigger spheres: the scan costs 30–40 % less than reading each sphere by slot and now grows with the
+/// number of colliders; copying whole boxes beside the entries cost more than it saved. Sorting and
+/// sweeping along one axis would test each sphere against every one whose x-range meets its own, about
+/// 60 at that density, some 25 times the grid's tests.)
 ///
 /// Pair keys are (lower slot &lt;&lt; 32 | higher slot), sorted. A freed slot is reused only after the next
 /// <see cref="Commit"/>, so last step's keys never name a newer collider.
@@ -40,6 +45,7 @@ internal sealed class BroadPhase
     private int[] buckets = new int[64];
     private int[] bucketFill = new int[64];
     private int[] entries = new int[256];
+    private Vector128<float>[] entryBalls = new Vector128<float>[256]; // a sphere entry's centre and radius (w), in bucket order
     private int bucketCount;
     private int tableMask;
     private bool dense;
@@ -214,6 +220,7 @@ internal sealed class BroadPhase
         if (entries.Length < entryCount)
         {
             entries = new int[Math.Max(entryCount, entries.Length * 2)];
+            entryBalls = new Vector128<float>[entries.Length];
         }
         Array.Clear(buckets, 0, size + 1);
         for (var i = 0; i < slotCount; i++)
@@ -243,11 +250,14 @@ internal sealed class BroadPhase
                 continue;
             }
             ref var r = ref ranges[i];
+            var ball = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default;
             for (var z = r.Z0; z <= r.Z1; z++)
             {
                 for (var x = r.X0; x <= r.X1; x++)
                 {
-                    entries[bucketFill[Bucket(x, z)]++] = i;
+                    var e = bucketFill[Bucket(x, z)]++;
+                    entries[e] = i;
+                    entryBalls[e] = ball;
                 }
             }
         }
@@ -265,28 +275,46 @@ internal sealed class BroadPhase
             {
                 var i = entries[ea];
                 var fi = flags[i];
-                var bi = boxes[i];
+                var pi = entryBalls[ea];
                 for (var eb = ea + 1; eb < end; eb++)
                 {
                     var j = entries[eb];
-                    ref var bj = ref boxes[j];
-                    // One branch for the box test and the trigger test: they fail unpredictably.
-                    if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max)
-                        & ((fi | flags[j]) & Trigger) != 0))
+                    var fj = flags[j];
+                    if (((fi | fj) & Trigger) == 0)
                     {
                         continue;
                     }
-                    var fj = flags[j];
+                    Vector128<float> lower;
+                    var spheres = (fi & fj & Sphere) != 0;
+                    if (spheres)
+                    {
+                        // Two spheres: the exact test is as cheap as a box test, and reads only the entries.
+                        var pj = entryBalls[eb];
+                        var r = pi.GetElement(3) + pj.GetElement(3);
+                        if (Vec3.DistanceSquared(pi.AsVector3(), pj.AsVector3()) > r * r)
+                        {
+                            continue;
+                        }
+                        lower = Vector128.Max(pi - Vector128.Create(pi.GetElement(3)), pj - Vector128.Create(pj.GetElement(3)));
+                    }
+                    else
+                    {
+                        ref var bi = ref boxes[i];
+                        ref var bj = ref boxes[j];
+                        if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max)))
+                        {
+                            continue;
+                        }
+                        lower = Vector128.Max(bi.Min, bj.Min);
+                    }
                     // Keep the pair only in the bucket of the intersection's lower corner. (Hashed cells
                     // sharing a bucket can still repeat it; the sort drops repeats.)
-                    var corner = Vector128.Max(bi.Min, bj.Min) * inv;
-                    var cx = CellOf(corner.GetElement(0));
-                    var cz = CellOf(corner.GetElement(2));
-                    if (Bucket(cx, cz) != h)
+                    var corner = lower * inv;
+                    if (Bucket(CellOf(corner.GetElement(0)), CellOf(corner.GetElement(2))) != h)
                     {
                         continue;
                     }
-                    if (Touch(i, j, fi & fj) && !ReferenceEquals(nodes[i], nodes[j]))
+                    if ((spheres || Overlap.Test(ShapeAt(i), ShapeAt(j))) && !ReferenceEquals(nodes[i], nodes[j]))
                     {
                         AddRaw(ref raw, i, j);
                     }

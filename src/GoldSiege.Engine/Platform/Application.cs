@@ -22,5 +22,7 @@ public static class Application
 
     public static bool OpenUrl(string? address) => World.Current.App.OpenUrl(address);
 
+    public static UrlOpening StartOpenUrl(string? address) => World.Current.App.StartOpenUrl(address);
+
     public static void Quit() => World.Current.App.Quit();
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>BuildYard played by its input script in the real program, headless and in the window.</summary>
+[Collection("window programs")]
 public class BuildYardWindowTests(VirtualDisplay display)
 {
     private static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "buildyard.txt");

@@ -6,6 +6,7 @@ using GoldSiege.Game.Content.Scenes;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>The real program in a real window on the (virtual) display.</summary>
+[Collection("window programs")]
 public class WindowHostTests(VirtualDisplay virtualDisplay)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);

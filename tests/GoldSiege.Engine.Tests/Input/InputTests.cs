@@ -59,7 +59,8 @@ public class InputTests
     [InlineData("1 wheel 2 10", 1, "'wheel' takes N [X Y]")]
     [InlineData("1 wheel up", 1, "a number of notches")]
     [InlineData("1 rdrag 0 0 10", 1, "X1 Y1 X2 Y2 [seconds]")]
-    [InlineData("1 drag 0 0 10 10 -1", 1, "0 or more")]
+    [InlineData("1 drag 0 0 10 10 -1", 1, "drag seconds must be 0 to")]
+    [InlineData("1 rdrag 0 0 10 10 1e9", 1, "drag seconds must be 0 to")]
     [InlineData("1 rdrag 0 0 NaN 10", 1, "two numbers")]
     [InlineData("1 rdown 5", 1, "takes 2 argument")]
     public void MalformedScriptsNameTheLine(string text, int line, string problem)

@@ -68,6 +68,69 @@ public sealed class NavGridTests
         Assert.Equal((9, 3), (x, z));
     }
 
+    [Theory]
+    [InlineData(4, 0.40)]
+    [InlineData(5, 0.45)]
+    public void Unreachable_goals_give_partial_paths_to_the_reachable_cell_nearest_them(int seed, double blocked)
+    {
+        // Dense clutter splits the map into many regions; every pair in different regions is tried, both ways.
+        var rng = new Random(seed);
+        const int w = 40, d = 30;
+        var cells = new bool[w * d];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            cells[i] = rng.NextDouble() >= blocked;
+        }
+        var grid = NavGrid.FromCells(w, d, 1f, Vec3.Zero, cells);
+        Assert.True(grid.RegionCount > 10, $"only {grid.RegionCount} regions");
+        var path = new NavPath();
+        var tried = 0;
+        for (var q = 0; q < 3000 && tried < 300; q++)
+        {
+            int sx = rng.Next(w), sz = rng.Next(d), gx = rng.Next(w), gz = rng.Next(d);
+            if (!grid.IsWalkable(sx, sz) || !grid.IsWalkable(gx, gz) || grid.AreConnected(sx, sz, gx, gz))
+            {
+                continue;
+            }
+            tried++;
+            var goal = grid.CellCenter(gx, gz);
+            Assert.True(grid.CalculatePath(grid.CellCenter(sx, sz), goal, path));
+            Assert.Equal(NavPathStatus.Partial, path.Status);
+            Assert.True(grid.TryGetCell(path.GetCorner(path.CornerCount - 1), out var ex, out var ez));
+            Assert.Equal(NearestConnected(grid, sx, sz, goal), (ex, ez));
+            for (var i = 1; i < path.CornerCount; i++)
+            {
+                Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)));
+            }
+        }
+        Assert.True(tried > 100, $"only {tried} unreachable queries");
+    }
+
+    /// <summary>Brute force: the cell connected to the start nearest the point (distance to its square; ties to the lower row, then column).</summary>
+    private static (int X, int Z) NearestConnected(NavGrid grid, int sx, int sz, Vec3 p)
+    {
+        var best = (-1, -1);
+        var bestD2 = double.MaxValue;
+        for (var z = 0; z < grid.Depth; z++)
+        {
+            for (var x = 0; x < grid.Width; x++)
+            {
+                if (!grid.AreConnected(sx, sz, x, z))
+                {
+                    continue;
+                }
+                var dx = p.X < x ? x - p.X : p.X > x + 1 ? p.X - x - 1 : 0.0;
+                var dz = p.Z < z ? z - p.Z : p.Z > z + 1 ? p.Z - z - 1 : 0.0;
+                if (dx * dx + dz * dz < bestD2)
+                {
+                    bestD2 = dx * dx + dz * dz;
+                    best = (x, z);
+                }
+            }
+        }
+        return best;
+    }
+
     public static TheoryData<string, Vec3, Vec3> InvalidCases => new()
     {
         { "start off the grid", new Vec3(-3f, 0f, 2f), new Vec3(2f, 0f, 2f) },

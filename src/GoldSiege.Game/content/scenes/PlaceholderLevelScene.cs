@@ -20,6 +20,7 @@ public static class PlaceholderLevelScene
         Props.GoldMine(world, "GoldMine2", new Vec3(2, 0, -3));
 
         var canvas = UiKit.ScreenCanvas(world, "LevelCanvas");
+        canvas.AddComponent<KeyboardMenu>();
         var levelManager = world.CreateNode("LevelManager").AddComponent<LevelManager>();
         UiKit.Title(canvas, "LevelTitle", title, 32, Palette.Text, new Vec2(0.5f, 0f), new Vec2(900, 48), new Vec2(0, 16));
 
@@ -38,15 +39,17 @@ public static class PlaceholderLevelScene
         levelManager.FailScreen = EndScreen(canvas, "FailScreen", "Defeat", Palette.Danger, Cues.Fail);
     }
 
+    // Enter takes the way on (the lobby after a win, another try after a defeat); an end screen is
+    // not dismissed with Escape. Its jingle plays each time it is shown.
     private static SceneNode EndScreen(SceneNode canvas, string name, string heading, Rgba color, string cue)
     {
-        var screen = UiKit.Fill(name, canvas);
-        screen.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0.55f) });
-        screen.AddComponent(new Sfx { cue = cue, playOnEnable = true });
-        var box = UiKit.Panel("Box", screen, new Vec2(0.5f, 0.5f), new Vec2(560, 300), Palette.Panel);
+        var box = UiKit.Dialog(canvas, name, new Vec2(560, 300), out var keys);
         UiKit.Label(box, "Heading", heading, 56, color, new Vec2(0.5f, 0f), new Vec2(500, 80), new Vec2(0, 40));
-        UiKit.Button(box, "Lobby", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.GotoLobby(), new Vec2(-115, -36), Palette.Neutral, Palette.Text);
-        UiKit.Button(box, "Restart", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.RestartScene(), new Vec2(115, -36));
+        var lobby = UiKit.Button(box, "Lobby", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.GotoLobby(), new Vec2(-115, -36), Palette.Neutral, Palette.Text);
+        var restart = UiKit.Button(box, "Restart", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.RestartScene(), new Vec2(115, -36));
+        keys.DefaultButton = name == "WinScreen" ? lobby : restart;
+        var screen = box.Parent!;
+        screen.AddComponent(new Sfx { cue = cue, playOnEnable = true });
         screen.SetActive(false);
         return screen;
     }

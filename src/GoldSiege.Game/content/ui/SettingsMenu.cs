@@ -5,8 +5,9 @@ namespace GoldSiege.Game.Content.UI;
 /// <summary>
 /// The settings panel's live parts (built by <see cref="SettingsPanel"/>): the "Sound volume" slider
 /// sets the save record's sound volume live and saves it once the drag ends, with a coin chime at the
-/// new level; the "Fullscreen" toggle asks the window and shows what it reports; "Back" (or Escape)
-/// closes the panel and raises <see cref="OnClosed"/>, so a pause menu can show itself again.
+/// new level; the "Fullscreen" toggle asks the window and shows what it reports; "Back" (or Escape,
+/// through the panel's keyboard menu) closes the panel and raises <see cref="OnClosed"/>, so a pause
+/// menu can show itself again.
 /// </summary>
 public sealed class SettingsMenu : Behaviour
 {
@@ -63,11 +64,6 @@ public sealed class SettingsMenu : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
-        {
-            Close();
-            return;
-        }
         if (dirty && !Input.PointerHeld)
         {
             SaveIfChanged(preview: true);

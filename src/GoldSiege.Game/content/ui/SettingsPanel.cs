@@ -5,16 +5,16 @@ namespace GoldSiege.Game.Content.UI;
 /// <summary>
 /// Builds the settings panel that the lobby and the pause menu show: a "Sound volume" slider with its
 /// percentage, a "Fullscreen" toggle and a "Back" button, over a dimmed screen that blocks what is behind.
-/// It starts hidden; <see cref="SettingsMenu.Open"/> shows it.
+/// It starts hidden; <see cref="SettingsMenu.Open"/> shows it. Keys: Tab moves over its buttons,
+/// Enter presses the focused one (else "Back"), Escape closes it.
 /// </summary>
 public static class SettingsPanel
 {
     public static SettingsMenu Build(SceneNode canvas)
     {
-        var screen = UiKit.Fill("SettingsPanel", canvas);
-        screen.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0.6f) });
+        var box = UiKit.Dialog(canvas, "SettingsPanel", new Vec2(640, 360), out var keys);
+        var screen = box.Parent!;
         var menu = screen.AddComponent<SettingsMenu>();
-        var box = UiKit.Panel("Box", screen, new Vec2(0.5f, 0.5f), new Vec2(640, 360), Palette.Panel);
         UiKit.Label(box, "Heading", "Settings", 40, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(560, 56), new Vec2(0, 36));
 
         // Point anchors place an element's matching corner: (0, 0) puts its top-left at the offset.
@@ -41,7 +41,8 @@ public static class SettingsPanel
         menu.FullscreenToggle = toggle;
         menu.FullscreenValue = toggle.Node.GetComponentInChildren<TextLabel>();
 
-        UiKit.Button(box, "Back", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.Close, new Vec2(0, -36), Palette.Gold);
+        keys.DefaultButton = UiKit.Button(box, "Back", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.Close, new Vec2(0, -36), Palette.Gold);
+        keys.OnEscape = menu.Close;
         screen.SetActive(false);
         return menu;
     }
