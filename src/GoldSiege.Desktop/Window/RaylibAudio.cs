@@ -14,6 +14,9 @@ namespace GoldSiege.Desktop.Window;
 /// </summary>
 internal sealed unsafe class RaylibAudio : IDisposable
 {
+    /// <summary>The one line a start without an audio device logs (a warning).</summary>
+    public const string NoDeviceWarning = "No audio device: the game runs without sound";
+
     private readonly GameLog log;
     private readonly Dictionary<AudioClip, ClipSounds?> clips = new(ReferenceEqualityComparer.Instance);
     private Mirror[] mirrors = [];
@@ -37,7 +40,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         }
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No audio device: the game runs without sound");
+            log.Warning(NoDeviceWarning);
             return new RaylibAudio(log, ready: false);
         }
         log.Info("Audio device ready");

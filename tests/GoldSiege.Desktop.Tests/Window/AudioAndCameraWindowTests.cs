@@ -25,11 +25,11 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
         using var tmp = new TempFolder();
         var env = AudioHome(tmp, "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
         File.WriteAllText(tmp.File("win.txt"), "0.3 click \"Debug: Win\"\n");
-        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("win.txt")], environment: env);
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "3", "--input-script", tmp.File("win.txt")], environment: env);
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var stderr = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["WARN  No audio device: the game runs without sound"], stderr);
+        Assert.Equal(["WARN  " + Desktop.Window.RaylibAudio.NoDeviceWarning], stderr);
         Assert.Single(run.LogText.Split('\n'), l => l.Contains("audio device", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain("ALSA lib", run.Stderr, StringComparison.Ordinal);
     }
@@ -47,7 +47,7 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
         var env = AudioHome(tmp, $"pcm.!default {{ type file slave.pcm \"null\" file \"{fifo}\" format \"raw\" }}\n");
         File.WriteAllText(tmp.File("win.txt"), "1.0 click \"Debug: Win\"\n");
         var reader = Task.Run(() => ReadPcm(fifo), TestContext.Current.CancellationToken);
-        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "4", "--input-script", tmp.File("win.txt")], environment: env);
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "4", "--input-script", tmp.File("win.txt")], environment: env);
         var run = GameRun.Finish(p, tmp.Path, Patience);
         if (!reader.IsCompleted)
         {
@@ -76,9 +76,9 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
             0.9 rdrag 640 260 640 450 0.3
             1.5 wheel 3 640 360
             """);
-        var moved = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png"));
+        var moved = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level2", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png"));
         Assert.True(moved.ExitCode == 0, moved.ToString());
-        var framed = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level1", "--frames", "20", "--screenshot", tmp.File("framed.png"));
+        var framed = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level2", "--frames", "20", "--screenshot", tmp.File("framed.png"));
         Assert.True(framed.ExitCode == 0, framed.ToString());
         var centre = (X: 440, Y: 160, W: 400, H: 300);
         var after = PngImage.Load(tmp.File("moved.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
@@ -93,7 +93,7 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
         var xdotool = VirtualDisplay.RequireXdotool();
         using var screen = virtualDisplay.ScreenForInput();
         using var tmp = new TempFolder();
-        var p = GameRun.Start(screen.Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "7", "--screenshot", tmp.File("x.png")]);
+        var p = GameRun.Start(screen.Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "7", "--screenshot", tmp.File("x.png")]);
         using (var x = new XClient(screen.Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));

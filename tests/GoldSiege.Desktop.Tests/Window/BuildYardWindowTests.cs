@@ -17,12 +17,11 @@ public class BuildYardWindowTests(VirtualDisplay display)
         using var tmp = new TempFolder();
         var headless = GameRun.Run(null, tmp.Path, "--headless", "--scene", "BuildYard", "--input-script", Script, "--report", tmp.File("headless.json"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
-        AssertClean(tmp.File("headless.json"), warnings: 0);
+        AssertClean(tmp.File("headless.json"), headless.ExpectedWarnings);
 
         var window = GameRun.Run(display.Require(), tmp.Path, "--scene", "BuildYard", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("yard.png"));
         Assert.True(window.ExitCode == 0, window.ToString());
-        // A machine without a sound device (a virtual display) adds the one warning that says so.
-        AssertClean(tmp.File("window.json"), warnings: window.LogText.Contains("No audio device", StringComparison.Ordinal) ? 1 : 0);
+        AssertClean(tmp.File("window.json"), window.ExpectedWarnings);
         var png = PngImage.Load(tmp.File("yard.png"));
         Assert.True(png.Count(300, 200, 360, 300, RoofRed) > 2000, "no finished house in the last frame");
     }

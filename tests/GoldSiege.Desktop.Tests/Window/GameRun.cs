@@ -24,6 +24,9 @@ public sealed class GameRun
 
     public string LogText => File.Exists(Path.Combine(DataDir, "goldsiege.log")) ? File.ReadAllText(Path.Combine(DataDir, "goldsiege.log")) : "";
 
+    /// <summary>Warnings a clean window run may log: the one that says there is no sound device (a virtual display has none).</summary>
+    public int ExpectedWarnings => LogText.Contains(Desktop.Window.RaylibAudio.NoDeviceWarning, StringComparison.Ordinal) ? 1 : 0;
+
     public override string ToString() => $"exit {ExitCode}\n--- stderr ---\n{Stderr}\n--- stdout ---\n{Stdout}\n--- log ---\n{LogText}";
 
     public static string ProgramFolder => AppContext.BaseDirectory;

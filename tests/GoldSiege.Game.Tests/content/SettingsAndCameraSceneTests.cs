@@ -81,7 +81,7 @@ public class SettingsAndCameraSceneTests
     [Fact]
     public void ALevelStartsFramedOnItsActionAndAScriptedPanAndZoomMoveTheView()
     {
-        var world = NewGame(new MemoryPreferencesStore(), "Mission1_Level1");
+        var world = NewGame(new MemoryPreferencesStore(), "Mission1_Level2");
         var rig = Find(world, "CameraRig").GetComponent<CameraRig>()!;
         Assert.NotNull(rig.Node.GetComponent<AudioListener>());
         Assert.Equal(new Vec3(0, 0, 3), rig.Focus);
@@ -109,7 +109,7 @@ public class SettingsAndCameraSceneTests
     [Fact]
     public void TheEndScreensPlayTheWinJingleAndTheFailSting()
     {
-        var world = NewGame(new MemoryPreferencesStore(), "Mission1_Level1");
+        var world = NewGame(new MemoryPreferencesStore(), "Mission1_Level2");
         Click(world, "Debug: Win");
         Assert.DoesNotContain(world.Audio.RecentPlays, p => p.ClipName == Cues.Win);
         world.Run(150);
@@ -117,7 +117,7 @@ public class SettingsAndCameraSceneTests
         var win = Assert.Single(world.Audio.RecentPlays, p => p.ClipName == Cues.Win);
         Assert.True(win.Audible);
 
-        world.Scenes.LoadSceneAsync("Mission1_Level1");
+        world.Scenes.LoadSceneAsync("Mission1_Level2");
         world.Run(3);
         Click(world, "Debug: Fail");
         world.Run(150);
