@@ -12,6 +12,12 @@ public static class Missions
         ("Iron Pass", [("The Ford", "Mission2_Level1"), ("Tower Siege", "Mission2_Level2")]),
     ];
 
+    /// <summary>The levels that are battles, by scene name.</summary>
+    private static readonly Dictionary<string, Action<GoldSiege.Engine.World>> BattleLevels = new(StringComparer.Ordinal)
+    {
+        [Mission2Level1Scene.Name] = Mission2Level1Scene.Build,
+    };
+
     public static List<MissionData> Build()
     {
         var list = new List<MissionData>();
@@ -35,6 +41,11 @@ public static class Missions
             {
                 var (title, scene) = Catalog[m].Levels[l];
                 var label = $"Mission {m + 1} · Level {l + 1}: {title}";
+                if (BattleLevels.TryGetValue(scene, out var battle))
+                {
+                    world.Scenes.Register(scene, battle);
+                    continue;
+                }
                 world.Scenes.Register(scene, w => PlaceholderLevelScene.Build(w, label));
             }
         }
