@@ -16,6 +16,7 @@ public static class Missions
     private static readonly Dictionary<string, Action<GoldSiege.Engine.World>> BattleLevels = new(StringComparer.Ordinal)
     {
         [Mission2Level1Scene.Name] = Mission2Level1Scene.Build,
+        [Mission2Level2Scene.Name] = Mission2Level2Scene.Build,
     };
 
     public static List<MissionData> Build()

@@ -139,7 +139,11 @@ internal sealed class BattleLevel
                 MyUnitPrefab = template,
                 MyUnitSpawnPos = spawn,
                 MyUnitMoveAfterSpawnPos = stand,
-                CreateNewInsteadRevive = helper, // helpers go in waves; a leader is kept until it falls
+                // A helper's slot makes a new man once its man has fallen, so a squad never outgrows its
+                // posts: the next wave leaves when the last man of the previous one has fallen and every
+                // post is filled again. A leader is kept until he falls and is then replaced at once.
+                CreateNewInsteadRevive = helper,
+                AwaitDeathToRespawn = helper,
                 CDGroup = helper ? SquadMarkers.Post(w, slot, post, team) : null,
             });
         }
