@@ -30,7 +30,8 @@ public sealed class CrowdWorkload : IBenchWorkload
     {
         var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1000;
         var map = PathGridFile.Load(BenchInputs.Path("grid-512.txt"));
-        var eligible = LargestRegion(map);
+        var regions = map.Regions(out var largest);
+        var eligible = Array.ConvertAll(regions, r => r == largest);
         Run(map, eligible, count, seed: 7, print: false); // JIT pilot
         Thread.Sleep(500);
         return Run(map, eligible, count, seed: 1, print: true);
@@ -183,7 +184,7 @@ public sealed class CrowdWorkload : IBenchWorkload
         }
         var meanSpeed = travelled / (Measured * (double)Dt * count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"crowd agents={count} ms_per_step={Median(stepTimes):F3} update_ms={Median(updateTimes):F3} mean_speed={meanSpeed:F3} arrivals={arrivals} never_arrived={neverArrived} in_blocked={inBlocked} max_overlap={maxOverlap:F3} start_checksum={startChecksum:F1} goal10_checksum={goal10Checksum:F1} alloc_bytes_per_step={allocated / Measured}"));
+            $"crowd agents={count} ms_per_step={FrameMeter.Median(stepTimes):F3} update_ms={FrameMeter.Median(updateTimes):F3} mean_speed={meanSpeed:F3} arrivals={arrivals} never_arrived={neverArrived} in_blocked={inBlocked} max_overlap={maxOverlap:F3} start_checksum={startChecksum:F1} goal10_checksum={goal10Checksum:F1} alloc_bytes_per_step={allocated / Measured}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-walls max_wall_overlap={wallOverlap:F3}"));
         return 0;
     }
@@ -195,67 +196,6 @@ public sealed class CrowdWorkload : IBenchWorkload
         var goal = new Vec2(x + 0.5f, y + 0.5f);
         agent.SetDestination(new Vec3(goal.X, 0f, goal.Y));
         return goal;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    /// <summary>Open cells of the largest 4-connected open region, row-major.</summary>
-    private static bool[] LargestRegion(PathGridFile map)
-    {
-        var w = map.Width;
-        var n = w * map.Height;
-        var label = new int[n];
-        var queue = new int[n];
-        var bestLabel = 0;
-        var bestSize = 0;
-        var next = 0;
-        var tail = 0;
-        for (var s = 0; s < n; s++)
-        {
-            if (!map.Walkable[s] || label[s] != 0)
-            {
-                continue;
-            }
-            next++;
-            var head = 0;
-            tail = 0;
-            queue[tail++] = s;
-            label[s] = next;
-            while (head < tail)
-            {
-                var c = queue[head++];
-                int x = c % w, y = c / w;
-                Visit(x > 0, c - 1);
-                Visit(x < w - 1, c + 1);
-                Visit(y > 0, c - w);
-                Visit(y < map.Height - 1, c + w);
-            }
-            if (tail > bestSize)
-            {
-                bestSize = tail;
-                bestLabel = next;
-            }
-        }
-        var eligible = new bool[n];
-        for (var i = 0; i < n; i++)
-        {
-            eligible[i] = label[i] == bestLabel;
-        }
-        return eligible;
-
-        void Visit(bool inside, int c)
-        {
-            if (inside && map.Walkable[c] && label[c] == 0)
-            {
-                label[c] = next;
-                queue[tail++] = c;
-            }
-        }
     }
 
     /// <summary>One agent's goals: each a random eligible cell within 16 cells (each axis) of the last.</summary>

@@ -8,6 +8,9 @@ public sealed class FrameLoopWorkload : IBenchWorkload
 {
     private const int Components = 10_000;
     private const int WarmupFrames = 120;
+
+    /// <summary>The warm-up also lasts this long, so tiered compilation has settled on its final code.</summary>
+    private const double WarmupSeconds = 1.0;
     private const int MeasuredFrames = 600;
 
     public string Name => "frameloop";
@@ -28,7 +31,11 @@ public sealed class FrameLoopWorkload : IBenchWorkload
                 }
             }
         }
-        world.Run(WarmupFrames);
+        var warm = Stopwatch.StartNew();
+        for (var f = 0; f < WarmupFrames || warm.Elapsed.TotalSeconds < WarmupSeconds; f++)
+        {
+            world.Step(1f / 60f);
+        }
         var times = new double[MeasuredFrames];
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < MeasuredFrames; f++)

@@ -80,5 +80,51 @@ internal sealed class PathGridFile
         return [.. result];
     }
 
+    /// <summary>
+    /// 4-connected open regions, row-major labels from 1 (0 = blocked), and the label of the largest.
+    /// (With diagonal steps only past two open sides, these are also the regions of 8-way paths.)
+    /// </summary>
+    public int[] Regions(out int largest)
+    {
+        var w = Width;
+        var n = w * Height;
+        var label = new int[n];
+        var queue = new int[n];
+        var bestSize = 0;
+        var next = 0;
+        largest = 0;
+        for (var s = 0; s < n; s++)
+        {
+            if (!Walkable[s] || label[s] != 0)
+            {
+                continue;
+            }
+            next++;
+            var head = 0;
+            var tail = 0;
+            queue[tail++] = s;
+            label[s] = next;
+            while (head < tail)
+            {
+                var c = queue[head++];
+                int x = c % w, y = c / w;
+                foreach (var (inside, nb) in new[] { (x > 0, c - 1), (x < w - 1, c + 1), (y > 0, c - w), (y < Height - 1, c + w) })
+                {
+                    if (inside && Walkable[nb] && label[nb] == 0)
+                    {
+                        label[nb] = next;
+                        queue[tail++] = nb;
+                    }
+                }
+            }
+            if (tail > bestSize)
+            {
+                bestSize = tail;
+                largest = next;
+            }
+        }
+        return label;
+    }
+
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 }

@@ -5,9 +5,25 @@ namespace GoldSiege.Desktop;
 /// <summary>
 /// Raylib crashes the process when it starts without a reachable X display, or on one without OpenGL
 /// (GLX), so the program asks Xlib first and never touches Raylib when there is none.
+/// The connection of a successful check stays open until <see cref="Release"/>: an X server started
+/// for one program (Xvfb under xvfb-run) resets when its last client leaves, and a window opened
+/// during that reset fails to connect, which raylib does not survive. Holding the connection across
+/// the window's start keeps the server up.
 /// </summary>
 public static partial class DisplayCheck
 {
+    private static IntPtr held;
+
+    /// <summary>Closes the connection held since the last successful check (once the window has its own).</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
+        }
+    }
+
     public static bool HasDisplay(out string reason)
     {
         if (!OperatingSystem.IsLinux())
@@ -31,12 +47,14 @@ public static partial class DisplayCheck
             }
             // Without GLX raylib cannot make its OpenGL window and crashes inside InitWindow.
             var hasGl = XQueryExtension(d, "GLX", out _, out _, out _) != 0;
-            _ = XCloseDisplay(d);
             if (!hasGl)
             {
+                _ = XCloseDisplay(d);
                 reason = $"display '{display}' has no OpenGL (the X server lacks the GLX extension)";
                 return false;
             }
+            Release();
+            held = d;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using GoldSiege.Engine;
@@ -15,18 +16,26 @@ public static class GameProgram
 
     public static int Execute(string[] args)
     {
+        var sceneNames = SceneNames();
         var headless = new Option<bool>("--headless") { Description = "Run the frame loop without a window (fixed 1/60 s steps)" };
-        var frames = new Option<int>("--frames") { Description = "Stop after N frames" };
-        var seconds = new Option<double>("--seconds") { Description = "Stop after S seconds" };
-        var scene = new Option<string?>("--scene") { Description = $"Scene to start in (default {GameContent.FirstScene})" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 1 };
+        var frames = WholeNumber("--frames", "Stop after N frames", min: 0);
+        var seconds = new Option<double>("--seconds") { Description = "Stop after S seconds", CustomParser = r => SecondsValue(r) };
+        var scene = new Option<string?>("--scene") { Description = $"Scene to start in, as a player reaches it (any letter case; default {GameContent.FirstScene}): {string.Join(", ", sceneNames)}" };
+        var seed = WholeNumber("--seed", "Seed of the shared random generator", min: int.MinValue, defaultValue: 1);
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and the log (default $GOLDSIEGE_DATA_DIR or ~/.local/share/GoldSiege)" };
+        dataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+            {
+                r.AddError("--data-dir needs a folder path, got ''");
+            }
+        });
         var inputScript = new Option<string?>("--input-script") { Description = "Timed clicks and key presses to play (see README)" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to FILE" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to FILE (window only)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to FILE.png (window only)" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Do not cap the window's frame rate" };
 
-        var root = new RootCommand("GoldSiege: mine gold, raise buildings, march on the enemy tower.")
+        var root = new RootCommand($"GoldSiege: mine gold, raise buildings, march on the enemy tower.\nScenes: {string.Join(", ", sceneNames)}")
         {
             headless, frames, seconds, scene, seed, dataDir, inputScript, report, screenshot, uncapped,
         };
@@ -51,6 +60,60 @@ public static class GameProgram
             return ExitUsage;
         }
         return parsed.Invoke();
+    }
+
+    /// <summary>The registered scenes, in registration order (launch, lobby, levels, tools).</summary>
+    internal static IReadOnlyList<string> SceneNames()
+    {
+        var catalog = new World();
+        GameContent.Register(catalog);
+        return [.. catalog.Scenes.Names];
+    }
+
+    /// <summary>The registered scene whose name matches <paramref name="name"/> in any letter case, or null.</summary>
+    internal static string? FindScene(IEnumerable<string> names, string name) =>
+        names.FirstOrDefault(n => string.Equals(n, name, StringComparison.Ordinal))
+        ?? names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+
+    // Parse errors in plain words: "--frames needs a whole number, got 'abc'".
+    private static Option<int> WholeNumber(string name, string description, int min, int defaultValue = 0)
+    {
+        return new Option<int>(name)
+        {
+            Description = description,
+            DefaultValueFactory = _ => defaultValue,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+                {
+                    r.AddError($"{name} needs a whole number, got '{text}'");
+                    return defaultValue;
+                }
+                if (v < min)
+                {
+                    r.AddError($"{name} needs a whole number of {min} or more, got '{text}'");
+                    return defaultValue;
+                }
+                return v;
+            },
+        };
+    }
+
+    private static double SecondsValue(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+        {
+            r.AddError($"--seconds needs a number of seconds, got '{text}'");
+            return 0;
+        }
+        if (v < 0)
+        {
+            r.AddError($"--seconds needs a number of seconds of 0 or more, got '{text}'");
+            return 0;
+        }
+        return v;
     }
 
     internal static string ResolveDataDir(string? option)
@@ -78,16 +141,6 @@ public static class GameProgram
 
     private static int Run(RunOptions options)
     {
-        if (options.Frames < 0)
-        {
-            Console.Error.WriteLine("goldsiege: --frames must be 0 or more");
-            return ExitUsage;
-        }
-        if (options.Seconds < 0 || !double.IsFinite(options.Seconds))
-        {
-            Console.Error.WriteLine("goldsiege: --seconds must be a finite number of 0 or more");
-            return ExitUsage;
-        }
         if (!NamesAFile(options.ReportPath))
         {
             Console.Error.WriteLine($"goldsiege: --report needs a file path, not '{options.ReportPath}'");
@@ -96,6 +149,23 @@ public static class GameProgram
         if (!NamesAFile(options.ScreenshotPath))
         {
             Console.Error.WriteLine($"goldsiege: --screenshot needs a file path, not '{options.ScreenshotPath}'");
+            return ExitUsage;
+        }
+        if (options.ScreenshotPath is not null && options.Headless)
+        {
+            Console.Error.WriteLine("goldsiege: --screenshot needs the window: a headless run draws nothing (drop --headless or --screenshot)");
+            return ExitUsage;
+        }
+        if (options.ScreenshotPath is not null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine($"goldsiege: --screenshot saves PNG images: give a path ending in .png, not '{options.ScreenshotPath}'");
+            return ExitUsage;
+        }
+        var sceneNames = SceneNames();
+        var sceneName = FindScene(sceneNames, options.Scene ?? GameContent.FirstScene);
+        if (sceneName is null)
+        {
+            Console.Error.WriteLine($"goldsiege: unknown scene '{options.Scene}' (scenes: {string.Join(", ", sceneNames)})");
             return ExitUsage;
         }
         InputScript? script = null;
@@ -124,34 +194,53 @@ public static class GameProgram
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"goldsiege: cannot use data folder '{options.DataDir}': {e.Message}");
+            Console.Error.WriteLine($"goldsiege: cannot create the data folder '{options.DataDir}': {e.Message}");
+            return ExitUsage;
+        }
+        // One running game per data folder; the OS drops the lock on any exit, a crash included. A
+        // folder where the lock cannot even be made is read-only: the store says so on screen.
+        using var folderLock = DataFolderLock.Acquire(Path.Combine(options.DataDir, LockFileName));
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"goldsiege: another GoldSiege is running on the data folder '{options.DataDir}'; close it or pick another --data-dir");
             return ExitUsage;
         }
 
+        var logFile = OpenLogFile(options.DataDir);
+        try
+        {
+            return Play(options, sceneName, script, folderLock, logFile);
+        }
+        finally
+        {
+            CloseQuietly(logFile);
+        }
+    }
+
+    private static int Play(RunOptions options, string sceneName, InputScript? script, DataFolderLock folderLock, StreamWriter? logFile)
+    {
         var log = new GameLog();
         log.AddSink(new StreamLogSink(Console.Error, LogLevel.Warning));
-        using var logFile = OpenLogFile(options.DataDir);
         if (logFile is not null)
         {
-            log.AddSink(new StreamLogSink(logFile));
+            log.AddSink(new StreamLogSink(logFile, LogLevel.Info, failureNotice: Console.Error));
+        }
+        if (folderLock.Problem is { } lockProblem)
+        {
+            log.Warning($"Data folder '{options.DataDir}' cannot be locked ({lockProblem}); a second game on it would not be stopped");
         }
         var prefs = new FilePreferencesStore(Path.Combine(options.DataDir, "prefs.json"), log);
         var world = new World(new WorldOptions { Seed = options.Seed, Preferences = prefs, Log = log, Version = AppVersion });
         world.App.UrlOpener = options.Headless ? null : new ProcessUrlOpener();
-        GameContent.Register(world);
+        // Any scene starts as a player reaches it: the launch scene's persistent part is built first.
+        GameContent.Register(world, startScene: sceneName);
 
-        var sceneName = options.Scene ?? GameContent.FirstScene;
-        if (!world.Scenes.Contains(sceneName))
-        {
-            Console.Error.WriteLine($"goldsiege: unknown scene '{sceneName}' (scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))})");
-            return ExitUsage;
-        }
         // The system ending the run (Ctrl+C, the terminal closed, logout) is a quit: the loop ends at
         // the next frame and the save is written. A second signal while that is under way ends at once.
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestQuit);
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, RequestQuit);
-        world.Scenes.LoadSceneAsync(sceneName);
+        world.Scenes.LoadSceneAsync(GameContent.FirstScene);
         world.SetInputScript(script);
         log.Info($"GoldSiege {AppVersion}: scene {sceneName}, seed {options.Seed}, data {options.DataDir}");
 
@@ -196,11 +285,28 @@ public static class GameProgram
         return Path.GetFileName(Path.GetFullPath(path)).Length > 0;
     }
 
+    // Closing flushes; on a full disk that fails too, and the run is over anyway.
+    private static void CloseQuietly(StreamWriter? writer)
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The file in the data folder whose lock keeps a second game off it.</summary>
+    public const string LockFileName = "goldsiege.lock";
+
+    // Made afresh each run without following a link planted at the name (which would truncate the
+    // link's target); write errors later (a full disk) drop lines instead of stopping the game.
     private static StreamWriter? OpenLogFile(string dataDir)
     {
         try
         {
-            return new StreamWriter(Path.Combine(dataDir, "goldsiege.log"), append: false);
+            return new StreamWriter(NoFollowFile.Create(Path.Combine(dataDir, "goldsiege.log"), bufferSize: 0));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

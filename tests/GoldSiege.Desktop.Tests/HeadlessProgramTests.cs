@@ -17,7 +17,8 @@ public sealed class HeadlessProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static (int Code, string Err) Run(params string[] args)
+    /// <summary>Runs the program in this process with standard error captured.</summary>
+    internal static (int Code, string Err) Run(params string[] args)
     {
         var old = Console.Error;
         using var err = new StringWriter();
@@ -30,6 +31,50 @@ public sealed class HeadlessProgramTests : IDisposable
         {
             Console.SetError(old);
         }
+    }
+
+    [Fact]
+    public void AnEmptyDataFolderIsRefusedAndOneThatCannotBeMadeSaysSo()
+    {
+        var (code, err) = Run("--headless", "--data-dir", "");
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir needs a folder path", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "");
+        (code, err) = Run("--headless", "--data-dir", Path.Combine(file, "saves"));
+        Assert.Equal(2, code);
+        Assert.Contains("cannot create the data folder", Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    // A run started in any scene has the persistent singletons and the global canvas, so the
+    // lobby, restart and play buttons lead on as they do for a player.
+    [Theory]
+    [InlineData("mission1_level1", "0.3 click Lobby\n1.0 click Play\n1.5 quit\n", "Mission1_Level1")]
+    [InlineData("LOBBY", "0.3 click \"1-2  Twin Rivers\"\n0.8 click \"Debug: Fail\"\n3.6 click Restart\n4.1 quit\n", "Mission1_Level2")]
+    [InlineData("Stress", "0.5 quit\n", "Stress")]
+    public void AnyStartingSceneLeadsOnAsItDoesForAPlayer(string scene, string steps, string endsIn)
+    {
+        var script = Path.Combine(dir, "steps.txt");
+        File.WriteAllText(script, steps);
+        var report = Path.Combine(dir, "r.json");
+        var (code, err) = Run("--headless", "--scene", scene, "--input-script", script, "--report", report, "--data-dir", dir);
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(endsIn, doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(0, doc.RootElement.GetProperty("errors").GetArrayLength());
+    }
+
+    [Fact]
+    public void AClickThatFindsNoButtonListsTheButtonsThatAreThere()
+    {
+        var script = Path.Combine(dir, "steps.txt");
+        File.WriteAllText(script, "0.3 click Ply\n4.0 quit\n");
+        var (code, err) = Run("--headless", "--scene", "Lobby", "--input-script", script, "--data-dir", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("no clickable button 'Ply' in scene Lobby; the buttons there: ", err, StringComparison.Ordinal);
+        Assert.Contains("'Play'", err, StringComparison.Ordinal);
+        Assert.Contains("'Reset progress'", err, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -48,12 +93,38 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.True(r.TryGetProperty("allocBytesPerFrame", out _));
     }
 
+    [Fact]
+    public void ALevelRunReportsItsLevelObjectAndOtherScenesDoNot()
+    {
+        var report = Path.Combine(dir, "level.json");
+        var (code, _) = Run("--headless", "--scene", "Mission1_Level1", "--seconds", "30", "--report", report, "--data-dir", dir);
+        Assert.Equal(0, code);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var level = doc.RootElement.GetProperty("level");
+            Assert.Equal(2, level.GetProperty("workers").GetInt32());
+            var mined = level.GetProperty("goldMined").GetInt32();
+            Assert.True(mined >= 8 && mined % 8 == 0, $"goldMined {mined}");
+            Assert.Equal(0, doc.RootElement.GetProperty("errors").GetArrayLength());
+        }
+
+        Run("--headless", "--scene", "Sandbox", "--frames", "10", "--report", report, "--data-dir", dir);
+        using var other = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.False(other.RootElement.TryGetProperty("level", out _));
+    }
+
     [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames abc", "abc")]
     [InlineData("--frames -1", "--frames")]
     [InlineData("--seconds -2", "--seconds")]
     [InlineData("--headless --scene Nowhere", "Nowhere")]
+    [InlineData("--frames 1.5", "--frames needs a whole number, got '1.5'")]
+    [InlineData("--seed x", "--seed needs a whole number, got 'x'")]
+    [InlineData("--seconds soon", "--seconds needs a number of seconds, got 'soon'")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
+    [InlineData("--screenshot shot.jpg", "ending in .png")]
+    [InlineData("--screenshot shot", "ending in .png")]
     public void BadOptionsExitTwoWithOneLineNamingThem(string args, string named)
     {
         var (code, err) = Run([.. args.Split(' '), "--data-dir", dir]);
@@ -83,6 +154,8 @@ public sealed class HeadlessProgramTests : IDisposable
     [Theory]
     [InlineData(null, ":0: file not found")]
     [InlineData("0.5 key Q\n1.0 fly away\n", ":2: unknown action")]
+    [InlineData("90000 quit\n", ":1: time '90000' is beyond one day")]
+    [InlineData("f6000000 quit\n", ":1: frame 'f6000000' is beyond one day")]
     public void BadInputScriptsExitTwoNamingFileAndLine(string? content, string expected)
     {
         var path = Path.Combine(dir, "script.txt");
@@ -138,7 +211,7 @@ public sealed class HeadlessProgramTests : IDisposable
             Console.SetOut(old);
         }
         Assert.Equal(0, code);
-        foreach (var o in new[] { "--headless", "--frames", "--seconds", "--scene", "--seed", "--data-dir", "--input-script", "--report", "--screenshot", "--uncapped" })
+        foreach (var o in new[] { "--headless", "--frames", "--seconds", "--scene", "--seed", "--data-dir", "--input-script", "--report", "--screenshot", "--uncapped", "Launch", "Lobby", "Mission1_Level1", "Stress" })
         {
             Assert.Contains(o, sw.ToString(), StringComparison.Ordinal);
         }

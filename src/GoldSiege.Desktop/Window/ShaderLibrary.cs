@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// The drawer's shaders, read from Assets/Shaders beside the program. A stage that is missing or fails
-/// to compile leaves that shader on raylib's default one, with one log line; the instanced variants
-/// then fall back to one draw per object.
+/// The drawer's shaders, read from Assets/Shaders beside the program. A line <c>#include "file"</c>
+/// is replaced by that file of the same folder (the shared lighting). A stage that is missing or
+/// fails to compile leaves that shader on raylib's default one, with one log line; the instanced
+/// variants then fall back to one draw per object.
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
@@ -88,7 +89,36 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         return program;
     }
 
-    private static string? Read(string folder, string file)
+    private const string Include = "#include ";
+
+    /// <summary>The file's text with its includes spliced in (one level: an included file includes nothing); null when any is missing.</summary>
+    internal static string? Read(string folder, string file)
+    {
+        var text = ReadFile(folder, file);
+        if (text is null || !text.Contains(Include, StringComparison.Ordinal))
+        {
+            return text;
+        }
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (!line.StartsWith(Include, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            // Only a plain file name of this folder: no path can reach outside it.
+            var name = line[Include.Length..].Trim().Trim('"');
+            if (name.Length == 0 || name != Path.GetFileName(name) || ReadFile(folder, name) is not { } included)
+            {
+                return null;
+            }
+            lines[i] = included;
+        }
+        return string.Join('\n', lines);
+    }
+
+    private static string? ReadFile(string folder, string file)
     {
         var path = Path.Combine(folder, file);
         try

@@ -30,7 +30,7 @@ internal static class TrailRibbons
             var material = trail.SharedMaterial;
             var tint = material?.Color ?? Rgba.White;
             var texture = textures.Get(material?.MainTexture);
-            var offset = material?.GetTextureOffset("_MainTex") ?? Vec2.Zero;
+            var offset = material?.MainTextureOffset ?? Vec2.Zero;
             var life = MathF.Max(trail.TrailTime, 1e-3f);
             var repeat = MathF.Max(trail.TextureLength, 1e-3f);
             Rlgl.CheckRenderBatchLimit(points.Length * 6);

@@ -98,10 +98,10 @@ internal sealed unsafe class WorldPass : IDisposable
             var kind = m?.Shader ?? ShaderKind.Lit;
             var color = m?.Color ?? Rgba.White;
             var texture = m?.MainTexture;
-            var offset = m?.GetTextureOffset("_MainTex") ?? Vec2.Zero;
+            var offset = m?.MainTextureOffset ?? Vec2.Zero;
             if (r.CastShadows && r.Mesh != PrimitiveMesh.Plane && kind != ShaderKind.Trail)
             {
-                AddShadow(r.Mesh, position, scale, kind == ShaderKind.Dissolve ? 1f - m!.GetFloat("_DissolveAmount") : color.A, camera);
+                AddShadow(r.Mesh, position, scale, kind == ShaderKind.Dissolve ? 1f - m!.DissolveAmount : color.A, camera);
             }
             var extent = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             if (!camera.SphereVisible(position, PrimitiveMeshes.BoundingRadius(r.Mesh) * extent))
@@ -248,13 +248,13 @@ internal sealed unsafe class WorldPass : IDisposable
         var doubleSided = false;
         if (d.Kind == ShaderKind.Dissolve && d.Material is not null)
         {
-            var amount = d.Material.GetFloat("_DissolveAmount");
+            var amount = d.Material.DissolveAmount;
             if (amount >= 1f)
             {
                 return;
             }
-            var edge = d.Material.HasProperty("_EdgeColor") ? d.Material.GetColor("_EdgeColor") : DefaultEdge;
-            var width = d.Material.HasProperty("_EdgeWidth") ? d.Material.GetFloat("_EdgeWidth") : 0.08f;
+            var edge = d.Material.EdgeColor ?? DefaultEdge;
+            var width = d.Material.EdgeWidth ?? 0.08f;
             program.Set(program.Dissolve, amount);
             program.Set(program.EdgeColor, new Vector3(edge.R, edge.G, edge.B));
             program.Set(program.EdgeWidth, MathF.Max(width, 0.001f));
@@ -324,7 +324,7 @@ internal sealed unsafe class WorldPass : IDisposable
             var texture = d.Sprite.Sprite ?? m?.MainTexture;
             Use(program, textures.Get(texture), GpuMath.ToColor(color));
             program.Set(program.Tint, GpuMath.ToVector(color));
-            program.Set(program.TexOffset, m?.GetTextureOffset("_MainTex") ?? Vec2.Zero);
+            program.Set(program.TexOffset, m?.MainTextureOffset ?? Vec2.Zero);
             var mode = d.Mask is null ? SpriteMaskInteraction.None : d.Sprite.MaskInteraction;
             program.Set(program.MaskMode, (int)mode);
             if (mode != SpriteMaskInteraction.None)

@@ -26,27 +26,10 @@ public sealed class AnimationWorld(World world)
     /// <summary>Phase 7: advance controllers and fire clip events.</summary>
     internal void Step(float deltaTime)
     {
-        var unscaled = World.Clock.UnscaledDeltaTime;
         stepping = true;
         try
         {
-            var n = controllers.Count;
-            for (var i = 0; i < n; i++)
-            {
-                var c = controllers[i];
-                if (c.IsDestroyed || !c.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-                try
-                {
-                    c.Step(c.UseUnscaledTime ? unscaled : deltaTime);
-                }
-                catch (Exception e)
-                {
-                    World.Log.Exception(c, "animation", e);
-                }
-            }
+            PhaseRunner.Run(controllers, World.Log, new StepCall(deltaTime, World.Clock.UnscaledDeltaTime));
         }
         finally
         {
@@ -137,4 +120,13 @@ public sealed class AnimationWorld(World world)
     }
 
     private static string Describe(AnimController c) => c.Graph is null ? "no graph" : $"graph '{c.Graph.Name}'";
+
+    private readonly struct StepCall(float deltaTime, float unscaledDeltaTime) : IPhaseCall<AnimController>
+    {
+        public static string Name => "animation";
+
+        public bool Ready(AnimController c) => !c.IsDestroyed && c.IsActiveAndEnabled;
+
+        public void Call(AnimController c) => c.Step(c.UseUnscaledTime ? unscaledDeltaTime : deltaTime);
+    }
 }

@@ -223,111 +223,18 @@ internal sealed class Lifecycle(World world)
     public void RunStarts()
     {
         var n = pendingStart.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = pendingStart[i];
-            if (c.Started || c.IsDestroyed || !c.EnabledCalled)
-            {
-                continue; // a later enable queues it again
-            }
-            c.Started = true;
-            try
-            {
-                c.Start();
-            }
-            catch (Exception e)
-            {
-                world.Log.Exception(c, "Start", e);
-            }
-        }
+        // A component skipped here (disabled, or started meanwhile) is queued again by its next enable.
+        PhaseRunner.Run(pendingStart, world.Log, default(StartCall));
         pendingStart.RemoveRange(0, n);
     }
 
-    public void RunUpdates()
-    {
-        var list = Updates;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.EnabledCalled || c.IsDestroyed)
-            {
-                continue;
-            }
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e)
-            {
-                world.Log.Exception(c, "Update", e);
-            }
-        }
-    }
+    public void RunUpdates() => PhaseRunner.Run(Updates, world.Log, default(UpdateCall));
 
-    public void RunLateUpdates()
-    {
-        var list = LateUpdates;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.EnabledCalled || c.IsDestroyed)
-            {
-                continue;
-            }
-            try
-            {
-                c.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                world.Log.Exception(c, "LateUpdate", e);
-            }
-        }
-    }
+    public void RunLateUpdates() => PhaseRunner.Run(LateUpdates, world.Log, default(LateUpdateCall));
 
-    public void RaisePause(bool paused)
-    {
-        var n = PauseHooks.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = PauseHooks[i];
-            if (c.IsDestroyed || !c.Awoken)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnApplicationPause(paused);
-            }
-            catch (Exception e)
-            {
-                world.Log.Exception(c, "OnApplicationPause", e);
-            }
-        }
-    }
+    public void RaisePause(bool paused) => PhaseRunner.Run(PauseHooks, world.Log, new PauseCall(paused));
 
-    public void RaiseQuit()
-    {
-        var n = QuitHooks.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var c = QuitHooks[i];
-            if (c.IsDestroyed || !c.Awoken)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnApplicationQuit();
-            }
-            catch (Exception e)
-            {
-                world.Log.Exception(c, "OnApplicationQuit", e);
-            }
-        }
-    }
+    public void RaiseQuit() => PhaseRunner.Run(QuitHooks, world.Log, default(QuitCall));
 
     public void MarkCompaction() => needsCompaction = true;
 
@@ -344,5 +251,54 @@ internal sealed class Lifecycle(World world)
         PauseHooks.RemoveAll(static c => c.IsDestroyed);
         QuitHooks.RemoveAll(static c => c.IsDestroyed);
         All.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private readonly struct StartCall : IPhaseCall<Component>
+    {
+        public static string Name => "Start";
+
+        public bool Ready(Component c) => !c.Started && !c.IsDestroyed && c.EnabledCalled;
+
+        public void Call(Component c)
+        {
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    private readonly struct UpdateCall : IPhaseCall<Component>
+    {
+        public static string Name => "Update";
+
+        public bool Ready(Component c) => c.Started && c.EnabledCalled && !c.IsDestroyed;
+
+        public void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateCall : IPhaseCall<Component>
+    {
+        public static string Name => "LateUpdate";
+
+        public bool Ready(Component c) => c.Started && c.EnabledCalled && !c.IsDestroyed;
+
+        public void Call(Component c) => c.LateUpdate();
+    }
+
+    private readonly struct PauseCall(bool paused) : IPhaseCall<Component>
+    {
+        public static string Name => "OnApplicationPause";
+
+        public bool Ready(Component c) => !c.IsDestroyed && c.Awoken;
+
+        public void Call(Component c) => c.OnApplicationPause(paused);
+    }
+
+    private readonly struct QuitCall : IPhaseCall<Component>
+    {
+        public static string Name => "OnApplicationQuit";
+
+        public bool Ready(Component c) => !c.IsDestroyed && c.Awoken;
+
+        public void Call(Component c) => c.OnApplicationQuit();
     }
 }

@@ -498,6 +498,22 @@ public sealed class SceneNode : EngineObject
 
     internal void MarkActiveFalseForDestroy() => ActiveInHierarchy = false;
 
+    /// <summary>Destroyed, or queued for this frame's destroy, itself or with an ancestor.</summary>
+    internal bool IsDying
+    {
+        get
+        {
+            for (var n = this; n is not null; n = n.parent)
+            {
+                if (n.IsPendingDestroy || n.IsDestroyed)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     // ---- cache -----------------------------------------------------------------------
 
     // Invariant: a dirty node's descendants are dirty too, so an already dirty node stops the walk.

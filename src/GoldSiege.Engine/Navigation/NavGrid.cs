@@ -3,7 +3,9 @@ namespace GoldSiege.Engine;
 /// <summary>
 /// The nav mesh of a level: a walkable grid of square cells on the ground plane (XZ) at one height.
 /// Moves are 8-way; a diagonal step needs both orthogonal neighbours open (no corner cutting).
-/// Connected regions are labelled once, so an unreachable goal is known before any search.
+/// Connected regions are labelled once, with their bounding boxes, when the grid is made (a change of
+/// obstacles bakes a new grid): an unreachable goal is known before any search, and the reachable cell
+/// nearest it is looked for within the start region's box only.
 ///
 /// Points are "on the mesh" when they lie inside the grid and within <see cref="SnapDistance"/> of a
 /// walkable cell; such points are snapped onto the nearest walkable cell.
@@ -16,6 +18,10 @@ public sealed class NavGrid
     private const double Inset = 1e-4;
     private readonly Stack<GridSearch> pool = new();
     private float snapDistance;
+
+    // Per region (index = label): its cells' bounding box, x0, z0, x1, z1, so the nearest cell of a
+    // region is looked for only where the region lies.
+    private int[] regionBoxes = [];
 
     private NavGrid(int width, int depth, float cellSize, Vec3 origin, ReadOnlySpan<bool> walkable)
     {
@@ -391,8 +397,18 @@ public sealed class NavGrid
         }
         var best = -1;
         var bestD2 = maxDistance * maxDistance;
-        var maxR = Math.Max(Width, Depth);
-        for (var r = 1; r <= maxR; r++)
+        // Only rings that meet the box of the cells that may qualify.
+        int bx0 = 0, bz0 = 0, bx1 = Width - 1, bz1 = Depth - 1;
+        if (region > 0)
+        {
+            bx0 = regionBoxes[4 * region];
+            bz0 = regionBoxes[4 * region + 1];
+            bx1 = regionBoxes[4 * region + 2];
+            bz1 = regionBoxes[4 * region + 3];
+        }
+        var first = Math.Max(1, Math.Max(Math.Max(bx0 - cx, cx - bx1), Math.Max(bz0 - cz, cz - bz1)));
+        var last = Math.Max(Math.Max(cx - bx0, bx1 - cx), Math.Max(cz - bz0, bz1 - cz));
+        for (var r = first; r <= last; r++)
         {
             var ringMin = r - 1.0;
             if (ringMin * ringMin > bestD2)
@@ -403,15 +419,31 @@ public sealed class NavGrid
             var x1 = cx + r;
             var z0 = cz - r;
             var z1 = cz + r;
-            for (var x = Math.Max(x0, 0); x <= Math.Min(x1, Width - 1); x++)
+            var xs = Math.Max(x0, bx0);
+            var xe = Math.Min(x1, bx1);
+            for (var x = xs; x <= xe; x++)
             {
-                Consider(x, z0);
-                Consider(x, z1);
+                if (z0 >= bz0)
+                {
+                    Consider(x, z0);
+                }
+                if (z1 <= bz1)
+                {
+                    Consider(x, z1);
+                }
             }
-            for (var z = Math.Max(z0 + 1, 0); z <= Math.Min(z1 - 1, Depth - 1); z++)
+            var zs = Math.Max(z0 + 1, bz0);
+            var ze = Math.Min(z1 - 1, bz1);
+            for (var z = zs; z <= ze; z++)
             {
-                Consider(x0, z);
-                Consider(x1, z);
+                if (x0 >= bx0)
+                {
+                    Consider(x0, z);
+                }
+                if (x1 <= bx1)
+                {
+                    Consider(x1, z);
+                }
             }
         }
         return best;
@@ -591,5 +623,26 @@ public sealed class NavGrid
             }
         }
         RegionCount = id;
+        regionBoxes = new int[4 * (id + 1)];
+        for (var r = 1; r <= id; r++)
+        {
+            regionBoxes[4 * r] = regionBoxes[4 * r + 1] = int.MaxValue;
+            regionBoxes[4 * r + 2] = regionBoxes[4 * r + 3] = int.MinValue;
+        }
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var r = Region[Index(x, z)];
+                if (r == 0)
+                {
+                    continue;
+                }
+                regionBoxes[4 * r] = Math.Min(regionBoxes[4 * r], x);
+                regionBoxes[4 * r + 1] = Math.Min(regionBoxes[4 * r + 1], z);
+                regionBoxes[4 * r + 2] = Math.Max(regionBoxes[4 * r + 2], x);
+                regionBoxes[4 * r + 3] = Math.Max(regionBoxes[4 * r + 3], z);
+            }
+        }
     }
 }

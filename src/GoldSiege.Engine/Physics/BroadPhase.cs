@@ -10,8 +10,18 @@ namespace GoldSiege.Engine;
 /// <see cref="CellSize"/>) lists each collider in the cells its box covers. Two overlapping boxes are
 /// both listed in the cell holding the lower corner of their intersection, so each bucket is scanned on
 /// its own, in memory order, and a pair is kept only in that cell: the cost grows with the number of
-/// colliders, not its square. The per-slot data the scan reads (boxes, flags, spheres) sits in small
-/// arrays of their own, so a step over thousands of colliders stays in cache.
+/// colliders, not its square. A sphere's centre and radius are copied beside each of its entries, so
+/// the scan of a bucket of spheres (the common trigger) reads one run of memory and tests them exactly
+/// at once; other shapes are box-tested from small per-slot arrays first. (Measured at 16,000 moving
+/// trigger spheres: the scan costs 30–40 % less than reading each sphere by slot and now grows with the
+/// number of colliders; copying whole boxes beside the entries cost more than it saved. Sorting and
+/// sweeping along one axis would test each sphere against every one whose x-range meets its own, about
+/// 60 at that density, some 25 times the grid's tests.)
+///
+/// Layers: a pair is looked at only when each collider's layer meets the other's (the layer matrix). A
+/// trigger whose layer meets no layer holding a trigger (an aggro sphere that senses only bodies) is
+/// entered last in each bucket, and such entries are never tested against each other, so a crowd of
+/// large sensing spheres costs (bodies × spheres) per cell, not (spheres²).
 ///
 /// Pair keys are (lower slot &lt;&lt; 32 | higher slot), sorted. A freed slot is reused only after the next
 /// <see cref="Commit"/>, so last step's keys never name a newer collider.
@@ -25,6 +35,10 @@ internal sealed class BroadPhase
     private const byte Sphere = 4;
     private const byte Large = 8;
 
+    // A trigger whose layer meets no layer that holds a trigger: it can pair with plain colliders only, so
+    // its grid entries go last in each bucket and are never tested against one another.
+    private const byte Lone = 16;
+
     private readonly Stack<int> freeSlots = new();
     private readonly List<int> pendingFree = [];
     private readonly List<int> large = [];
@@ -35,11 +49,15 @@ internal sealed class BroadPhase
     private Ball[] balls = new Ball[64];
     private CellRange[] ranges = new CellRange[64];
     private byte[] flags = new byte[64];
+    private int[] layerBits = new int[64]; // 1 << the collider's layer
+    private int[] layerMasks = new int[64]; // the layers it meets
     private int slotCount;
 
     private int[] buckets = new int[64];
     private int[] bucketFill = new int[64];
+    private int[] bucketLone = new int[64]; // where each bucket's lone triggers begin
     private int[] entries = new int[256];
+    private Vector128<float>[] entryBalls = new Vector128<float>[256]; // a sphere entry's centre and radius (w), in bucket order
     private int bucketCount;
     private int tableMask;
     private bool dense;
@@ -53,6 +71,9 @@ internal sealed class BroadPhase
     private long[] nextPairs = new long[256];
 
     public float CellSize { get; set; } = 4f;
+
+    /// <summary>Per layer (0–31), the layers its colliders meet; a pair of colliders is looked at only when each meets the other's.</summary>
+    public int[] LayerMatrix { get; } = CreateMatrix();
 
     /// <summary>Slots in use or freed (the high-water mark).</summary>
     public int SlotCount => slotCount;
@@ -120,6 +141,7 @@ internal sealed class BroadPhase
         entryCount = 0;
         large.Clear();
         var anyTrigger = false;
+        var triggerLayers = 0;
         int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
         var inv = 1f / CellSize;
         var s = default(ColliderShape);
@@ -177,6 +199,20 @@ internal sealed class BroadPhase
                 z1 = Math.Max(z1, r.Z1);
             }
             flags[i] = f;
+            var layer = (uint)c.Node.Layer < 32u ? c.Node.Layer : 0;
+            layerBits[i] = 1 << layer;
+            layerMasks[i] = LayerMatrix[layer];
+            if ((f & Trigger) != 0)
+            {
+                triggerLayers |= 1 << layer;
+            }
+        }
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
+            {
+                flags[i] |= Lone;
+            }
         }
         gridX0 = x0;
         gridZ0 = z0;
@@ -210,10 +246,12 @@ internal sealed class BroadPhase
         {
             buckets = new int[size * 2 + 1];
             bucketFill = new int[size * 2 + 1];
+            bucketLone = new int[size * 2 + 1];
         }
         if (entries.Length < entryCount)
         {
             entries = new int[Math.Max(entryCount, entries.Length * 2)];
+            entryBalls = new Vector128<float>[entries.Length];
         }
         Array.Clear(buckets, 0, size + 1);
         for (var i = 0; i < slotCount; i++)
@@ -236,18 +274,29 @@ internal sealed class BroadPhase
             buckets[b] += buckets[b - 1];
         }
         Array.Copy(buckets, bucketFill, size);
+        Place(lone: false);
+        Array.Copy(bucketFill, bucketLone, size);
+        Place(lone: true);
+    }
+
+    private void Place(bool lone)
+    {
+        var want = lone ? Active | Lone : Active;
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & (Active | Large)) != Active)
+            if ((flags[i] & (Active | Large | Lone)) != want)
             {
                 continue;
             }
             ref var r = ref ranges[i];
+            var ball = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default;
             for (var z = r.Z0; z <= r.Z1; z++)
             {
                 for (var x = r.X0; x <= r.X1; x++)
                 {
-                    entries[bucketFill[Bucket(x, z)]++] = i;
+                    var e = bucketFill[Bucket(x, z)]++;
+                    entries[e] = i;
+                    entryBalls[e] = ball;
                 }
             }
         }
@@ -261,32 +310,52 @@ internal sealed class BroadPhase
         for (var h = 0; h < bucketCount; h++)
         {
             var end = buckets[h + 1];
-            for (var ea = buckets[h]; ea < end - 1; ea++)
+            var lone = bucketLone[h]; // lone triggers pair only with the entries before them
+            for (var ea = buckets[h]; ea < end - 1 && ea < lone; ea++)
             {
                 var i = entries[ea];
                 var fi = flags[i];
-                var bi = boxes[i];
+                var pi = entryBalls[ea];
+                var mi = layerMasks[i];
                 for (var eb = ea + 1; eb < end; eb++)
                 {
                     var j = entries[eb];
-                    ref var bj = ref boxes[j];
-                    // One branch for the box test and the trigger test: they fail unpredictably.
-                    if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max)
-                        & ((fi | flags[j]) & Trigger) != 0))
+                    var fj = flags[j];
+                    if (((fi | fj) & Trigger) == 0 || (mi & layerBits[j]) == 0)
                     {
                         continue;
                     }
-                    var fj = flags[j];
+                    Vector128<float> lower;
+                    var spheres = (fi & fj & Sphere) != 0;
+                    if (spheres)
+                    {
+                        // Two spheres: the exact test is as cheap as a box test, and reads only the entries.
+                        var pj = entryBalls[eb];
+                        var r = pi.GetElement(3) + pj.GetElement(3);
+                        if (Vec3.DistanceSquared(pi.AsVector3(), pj.AsVector3()) > r * r)
+                        {
+                            continue;
+                        }
+                        lower = Vector128.Max(pi - Vector128.Create(pi.GetElement(3)), pj - Vector128.Create(pj.GetElement(3)));
+                    }
+                    else
+                    {
+                        ref var bi = ref boxes[i];
+                        ref var bj = ref boxes[j];
+                        if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max)))
+                        {
+                            continue;
+                        }
+                        lower = Vector128.Max(bi.Min, bj.Min);
+                    }
                     // Keep the pair only in the bucket of the intersection's lower corner. (Hashed cells
                     // sharing a bucket can still repeat it; the sort drops repeats.)
-                    var corner = Vector128.Max(bi.Min, bj.Min) * inv;
-                    var cx = CellOf(corner.GetElement(0));
-                    var cz = CellOf(corner.GetElement(2));
-                    if (Bucket(cx, cz) != h)
+                    var corner = lower * inv;
+                    if (Bucket(CellOf(corner.GetElement(0)), CellOf(corner.GetElement(2))) != h)
                     {
                         continue;
                     }
-                    if (Touch(i, j, fi & fj) && !ReferenceEquals(nodes[i], nodes[j]))
+                    if ((spheres || Overlap.Test(ShapeAt(i), ShapeAt(j))) && !ReferenceEquals(nodes[i], nodes[j]))
                     {
                         AddRaw(ref raw, i, j);
                     }
@@ -298,7 +367,7 @@ internal sealed class BroadPhase
             for (var j = 0; j < slotCount; j++)
             {
                 var fj = flags[j];
-                if (j == i || (fj & Active) == 0 || ((fj & Large) != 0 && j < i) || ((flags[i] | fj) & Trigger) == 0)
+                if (j == i || (fj & Active) == 0 || ((fj & Large) != 0 && j < i) || ((flags[i] | fj) & Trigger) == 0 || (layerMasks[i] & layerBits[j]) == 0)
                 {
                     continue;
                 }
@@ -417,6 +486,15 @@ internal sealed class BroadPhase
         Array.Resize(ref balls, size);
         Array.Resize(ref ranges, size);
         Array.Resize(ref flags, size);
+        Array.Resize(ref layerBits, size);
+        Array.Resize(ref layerMasks, size);
+    }
+
+    private static int[] CreateMatrix()
+    {
+        var m = new int[32];
+        Array.Fill(m, ~0);
+        return m;
     }
 
     /// <summary>A world box as two vectors (w = 0), tested in one comparison each way.</summary>

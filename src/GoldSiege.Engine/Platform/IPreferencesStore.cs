@@ -25,6 +25,19 @@ public interface IPreferencesStore
 
     void DeleteAll();
 
+    /// <summary>The kind of value under <paramref name="key"/>, or null when the key is absent.</summary>
+    PreferenceKind? KindOf(string key);
+
+    /// <summary>
+    /// Moves the value under <paramref name="key"/> to a key that is not taken ("KEY_unreadable",
+    /// then "KEY_unreadable_2", ...) and returns that key; null when <paramref name="key"/> is absent.
+    /// A kept value is never overwritten by a later one.
+    /// </summary>
+    string? KeepAside(string key);
+
+    /// <summary>Why saves do not reach persistent storage now (a short phrase), or null when they do.</summary>
+    string? SaveProblem { get; }
+
     /// <summary>Flushes to persistent storage.</summary>
     void Save();
 }

@@ -28,5 +28,31 @@ public class MemoryPreferencesStore : IPreferencesStore
 
     public void DeleteAll() => Values.Clear();
 
+    public PreferenceKind? KindOf(string key) => Values.TryGetValue(key, out var v)
+        ? v switch
+        {
+            int => PreferenceKind.WholeNumber,
+            float => PreferenceKind.RealNumber,
+            _ => PreferenceKind.Text,
+        }
+        : null;
+
+    public string? KeepAside(string key)
+    {
+        if (!Values.Remove(key, out var v))
+        {
+            return null;
+        }
+        var aside = key + "_unreadable";
+        for (var n = 2; Values.ContainsKey(aside); n++)
+        {
+            aside = $"{key}_unreadable_{n}";
+        }
+        Values[aside] = v;
+        return aside;
+    }
+
+    public virtual string? SaveProblem => null;
+
     public virtual void Save() => SaveCount++;
 }

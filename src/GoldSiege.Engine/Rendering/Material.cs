@@ -2,25 +2,31 @@ namespace GoldSiege.Engine;
 
 /// <summary>
 /// A shader kind plus named properties ("_Color", "_MainTex", "_DissolveAmount", texture offsets).
-/// Materials are shared by reference; <see cref="Renderer.Material"/> makes a renderer its own copy.
+/// The properties every draw reads ("_Color", "_MainTex" and its offset, "_DissolveAmount",
+/// "_EdgeColor", "_EdgeWidth") are plain fields behind their names, so drawing looks up no text;
+/// any other name is kept in a table. Materials are shared by reference; <see cref="Renderer.Material"/>
+/// makes a renderer its own copy.
 /// </summary>
 public sealed class Material
 {
+    private const string ColorName = "_Color";
+    private const string MainTexName = "_MainTex";
+    private const string DissolveName = "_DissolveAmount";
+    private const string EdgeColorName = "_EdgeColor";
+    private const string EdgeWidthName = "_EdgeWidth";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Rgba> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vec2> offsets = new(StringComparer.Ordinal);
+    private float dissolveAmount;
+    private bool hasDissolve;
 
     public Material(ShaderKind shader, string name = "")
     {
         Shader = shader;
         Name = name;
-        colors["_Color"] = Rgba.White;
-        textures["_MainTex"] = null;
-        if (shader == ShaderKind.Dissolve)
-        {
-            floats["_DissolveAmount"] = 0f;
-        }
+        hasDissolve = shader == ShaderKind.Dissolve;
     }
 
     /// <summary>A copy with the same shader and properties.</summary>
@@ -29,6 +35,13 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(source);
         Shader = source.Shader;
         Name = source.Name;
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        MainTextureOffset = source.MainTextureOffset;
+        dissolveAmount = source.dissolveAmount;
+        hasDissolve = source.hasDissolve;
+        EdgeColor = source.EdgeColor;
+        EdgeWidth = source.EdgeWidth;
         foreach (var kv in source.floats) { floats[kv.Key] = kv.Value; }
         foreach (var kv in source.colors) { colors[kv.Key] = kv.Value; }
         foreach (var kv in source.textures) { textures[kv.Key] = kv.Value; }
@@ -39,39 +52,112 @@ public sealed class Material
 
     public ShaderKind Shader { get; set; }
 
-    /// <summary>"_Color".</summary>
-    public Rgba Color
+    /// <summary>"_Color" (white by default).</summary>
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>"_MainTex" (none by default: plain colour).</summary>
+    public Texture? MainTexture { get; set; }
+
+    /// <summary>The offset of "_MainTex", in texture widths (a scrolling trail).</summary>
+    public Vec2 MainTextureOffset { get; set; }
+
+    /// <summary>"_DissolveAmount": 0 whole, 1 gone. A dissolve material has it from the start; setting it adds it to any other.</summary>
+    public float DissolveAmount
     {
-        get => GetColor("_Color");
-        set => SetColor("_Color", value);
+        get => dissolveAmount;
+        set
+        {
+            dissolveAmount = value;
+            hasDissolve = true;
+        }
     }
 
-    /// <summary>"_MainTex".</summary>
-    public Texture? MainTexture
+    /// <summary>"_EdgeColor" of a dissolve, or null when not set (the drawer's default glow).</summary>
+    public Rgba? EdgeColor { get; set; }
+
+    /// <summary>"_EdgeWidth" of a dissolve, or null when not set (the drawer's default band).</summary>
+    public float? EdgeWidth { get; set; }
+
+    public bool HasProperty(string name) => name switch
     {
-        get => GetTexture("_MainTex");
-        set => SetTexture("_MainTex", value);
+        ColorName or MainTexName => true,
+        DissolveName => hasDissolve,
+        EdgeColorName => EdgeColor.HasValue,
+        EdgeWidthName => EdgeWidth.HasValue,
+        _ => floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name),
+    };
+
+    public float GetFloat(string name) => name switch
+    {
+        DissolveName => hasDissolve ? dissolveAmount : 0f,
+        EdgeWidthName => EdgeWidth ?? 0f,
+        _ => floats.TryGetValue(name, out var v) ? v : 0f,
+    };
+
+    public void SetFloat(string name, float value)
+    {
+        switch (name)
+        {
+            case DissolveName:
+                DissolveAmount = value;
+                break;
+            case EdgeWidthName:
+                EdgeWidth = value;
+                break;
+            default:
+                floats[name] = value;
+                break;
+        }
     }
 
-    public bool HasProperty(string name) =>
-        floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name);
+    public Rgba GetColor(string name) => name switch
+    {
+        ColorName => Color,
+        EdgeColorName => EdgeColor ?? Rgba.White,
+        _ => colors.TryGetValue(name, out var v) ? v : Rgba.White,
+    };
 
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetColor(string name, Rgba value)
+    {
+        switch (name)
+        {
+            case ColorName:
+                Color = value;
+                break;
+            case EdgeColorName:
+                EdgeColor = value;
+                break;
+            default:
+                colors[name] = value;
+                break;
+        }
+    }
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public Texture? GetTexture(string name) =>
+        name == MainTexName ? MainTexture : textures.TryGetValue(name, out var v) ? v : null;
 
-    public Rgba GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Rgba.White;
+    public void SetTexture(string name, Texture? value)
+    {
+        if (name == MainTexName)
+        {
+            MainTexture = value;
+        }
+        else
+        {
+            textures[name] = value;
+        }
+    }
 
-    public void SetColor(string name, Rgba value) => colors[name] = value;
-
-    public Texture? GetTexture(string name) => textures.TryGetValue(name, out var v) ? v : null;
-
-    public void SetTexture(string name, Texture? value) => textures[name] = value;
-
-    public Vec2 GetTextureOffset(string name) => offsets.TryGetValue(name, out var v) ? v : Vec2.Zero;
+    public Vec2 GetTextureOffset(string name) =>
+        name == MainTexName ? MainTextureOffset : offsets.TryGetValue(name, out var v) ? v : Vec2.Zero;
 
     public void SetTextureOffset(string name, Vec2 value)
     {
+        if (name == MainTexName)
+        {
+            MainTextureOffset = value;
+            return;
+        }
         offsets[name] = value;
         textures.TryAdd(name, null);
     }

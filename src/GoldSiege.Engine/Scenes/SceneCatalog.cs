@@ -9,6 +9,7 @@ public sealed class SceneCatalog(World world)
 {
     private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
     private readonly Queue<string> pending = new();
+    private readonly List<Action> unloadHooks = [];
     private int loadCount;
 
     /// <summary>The name of the scene loaded last ("" before the first load).</summary>
@@ -27,6 +28,16 @@ public sealed class SceneCatalog(World world)
     }
 
     public bool Contains(string name) => builders.ContainsKey(name);
+
+    /// <summary>
+    /// Runs <paramref name="hook"/> at every scene load, after the old scene's nodes are destroyed and
+    /// before the new one is built: subsystems drop what belonged to the old level there.
+    /// </summary>
+    public void AddUnloadHook(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        unloadHooks.Add(hook);
+    }
 
     /// <summary>Queues a load; an unknown name is reported and nothing is replaced.</summary>
     public bool LoadSceneAsync(string? name)
@@ -49,7 +60,6 @@ public sealed class SceneCatalog(World world)
         }
         var name = pending.Dequeue();
         Unload();
-        world.Navigation.SetGrid(null); // the nav mesh belongs to the level that baked it
         ActiveSceneName = name;
         world.Lifecycle.BeginBuild();
         try
@@ -86,6 +96,17 @@ public sealed class SceneCatalog(World world)
             }
         }
         world.Lifecycle.Compact();
+        foreach (var hook in unloadHooks)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(null, "scene unload hook", e);
+            }
+        }
     }
 
     /// <summary>Marks the root of <paramref name="node"/>'s tree to survive scene loads.</summary>

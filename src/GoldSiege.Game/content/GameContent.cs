@@ -1,5 +1,6 @@
 using GoldSiege.Engine;
 using GoldSiege.Game.Content.Scenes;
+using GoldSiege.Game.Content.Sounds;
 
 namespace GoldSiege.Game.Content;
 
@@ -8,9 +9,21 @@ public static class GameContent
 {
     public const string FirstScene = LaunchScene.Name;
 
-    public static void Register(World world)
+    /// <summary>
+    /// Registers the scenes. With <paramref name="startScene"/> (another scene than the launch scene),
+    /// the launch scene builds only its persistent part (the game manager, the scene loader and the
+    /// global canvas) and then loads that scene, so a run can start anywhere and still reach the
+    /// lobby and the levels; the privacy gate is not shown on such a run.
+    /// </summary>
+    public static void Register(World world, string? startScene = null)
     {
-        world.Scenes.Register(LaunchScene.Name, LaunchScene.Build);
+        ArgumentNullException.ThrowIfNull(world);
+        GameSounds.Register(world);
+        var settings = LaunchSettings.FromEnvironment() with
+        {
+            StartScene = startScene is null || startScene == LaunchScene.Name ? null : startScene,
+        };
+        world.Scenes.Register(LaunchScene.Name, w => LaunchScene.Build(w, settings));
         world.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
         Missions.RegisterLevelScenes(world);
         world.Scenes.Register(SandboxScene.Name, SandboxScene.Build);

@@ -13,6 +13,9 @@ public sealed record LaunchSettings
 
     public string AnalyticsKey { get; init; } = "";
 
+    /// <summary>A scene to open at once in place of the privacy gate and the lobby (the program's --scene), or null.</summary>
+    public string? StartScene { get; init; }
+
     public static LaunchSettings FromEnvironment() => new()
     {
         PrivacyPolicyUrl = Environment.GetEnvironmentVariable("GOLDSIEGE_PRIVACY_URL") is { Length: > 0 } p ? p : "https://goldsiege.example/privacy",

@@ -5,8 +5,7 @@ namespace GoldSiege.Game.Content;
 
 /// <summary>
 /// Builds the toy-like scenery from primitives, with one shared lit material per colour. Every node
-/// is made in the world handed in (or its parent's); the forms without a world use the current one
-/// and stay only until every builder passes its world.
+/// is made in the world handed in, or in its parent's.
 /// </summary>
 public static class Props
 {
@@ -54,8 +53,12 @@ public static class Props
         return n;
     }
 
-    public static SceneNode Shape(string name, SceneNode? parent, PrimitiveMesh mesh, Vec3 localPosition, Vec3 scale, Rgba color, bool shadow = true) =>
-        Shape(parent?.World ?? World.Current, name, parent, mesh, localPosition, scale, color, shadow);
+    /// <summary>A shape under <paramref name="parent"/>, in the parent's world.</summary>
+    public static SceneNode Shape(string name, SceneNode parent, PrimitiveMesh mesh, Vec3 localPosition, Vec3 scale, Rgba color, bool shadow = true)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Shape(parent.World, name, parent, mesh, localPosition, scale, color, shadow);
+    }
 
     /// <summary>A camera looking from <paramref name="position"/> at <paramref name="target"/>, plus the sun.</summary>
     public static Camera CameraAndSun(World world, Vec3 position, Vec3 target, Rgba background)
@@ -71,7 +74,6 @@ public static class Props
         return camera;
     }
 
-    public static Camera CameraAndSun(Vec3 position, Vec3 target, Rgba background) => CameraAndSun(World.Current, position, target, background);
 
     public static SceneNode Ground(World world, Vec2 size, Rgba color)
     {
@@ -82,7 +84,6 @@ public static class Props
         return g;
     }
 
-    public static SceneNode Ground(Vec2 size, Rgba color) => Ground(World.Current, size, color);
 
     /// <summary>A little town hall: walls, a roof and a flag in the team colour; its door faces -Z, towards the cameras.</summary>
     public static SceneNode TownHall(World world, string name, Vec3 position, Rgba team)
@@ -98,7 +99,6 @@ public static class Props
         return root;
     }
 
-    public static SceneNode TownHall(string name, Vec3 position, Rgba team) => TownHall(World.Current, name, position, team);
 
     /// <summary>A gold mine: a rocky mound with gold nuggets.</summary>
     public static SceneNode GoldMine(World world, string name, Vec3 position)
@@ -113,7 +113,6 @@ public static class Props
         return root;
     }
 
-    public static SceneNode GoldMine(string name, Vec3 position) => GoldMine(World.Current, name, position);
 
     /// <summary>A simple pine tree.</summary>
     public static SceneNode Tree(World world, string name, Vec3 position, float height = 2.4f)
@@ -126,5 +125,4 @@ public static class Props
         return root;
     }
 
-    public static SceneNode Tree(string name, Vec3 position, float height = 2.4f) => Tree(World.Current, name, position, height);
 }

@@ -17,7 +17,10 @@ public sealed class PlayerData
 {
     public const string key = "playerdata";
 
-    /// <summary>Where a stored text that could not be read is kept, so a bad save is never thrown away.</summary>
+    /// <summary>
+    /// Where a stored record that could not be read is kept, so a bad save is never thrown away;
+    /// a later one goes to "playerdata_unreadable_2" and so on (see <see cref="Preferences.KeepAside"/>).
+    /// </summary>
     public const string unreadableKey = "playerdata_unreadable";
 
     public const int EnergyMaxCount = 100;
@@ -50,12 +53,14 @@ public sealed class PlayerData
 
     /// <summary>
     /// Reads the stored record, or makes and stores a fresh one with <paramref name="initData"/>'s
-    /// money, and makes it current (always replacing the current one). A stored text that is not a
-    /// valid record is kept under <see cref="unreadableKey"/>, reported once, and a fresh record
-    /// takes its place; nothing is thrown.
+    /// money, and makes it current (always replacing the current one). A stored value that is not a
+    /// valid record (bad text, or a number stored in place of the text) is moved to a free key
+    /// (<see cref="unreadableKey"/>, then numbered ones; never overwritten), reported once, and a
+    /// fresh record takes its place; nothing is thrown.
     /// </summary>
     public static PlayerData LoadData(InitPlayerData? initData)
     {
+        // A non-text entry under the key is moved aside and reported by the store's checked read.
         var text = Preferences.GetString(key, "");
         if (!string.IsNullOrWhiteSpace(text))
         {
@@ -70,8 +75,8 @@ public sealed class PlayerData
             }
             catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException or ArgumentException)
             {
-                Preferences.SetString(unreadableKey, text);
-                Log.Warning($"The save record could not be read ({e.Message}); it is kept under \"{unreadableKey}\" and a fresh record is used");
+                var aside = Preferences.KeepAside(key);
+                Log.Warning($"The save record could not be read ({LogText.Escape(e.Message)}); it is kept under \"{aside}\" and a fresh record is used");
             }
         }
         var fresh = new PlayerData();
@@ -105,13 +110,13 @@ public sealed class PlayerData
     }
 
     /// <summary>
-    /// Deletes the stored record, re-initialises energy, coins and sound, and stores the record
-    /// again. The agreement, the progress fields and the energy clock's target are kept.
+    /// Replaces the stored record with this one re-initialised (energy, coins and sound); the
+    /// agreement, the progress fields and the energy clock's target are kept. One write: a kill at
+    /// any moment leaves either the old record or the reset one, never a store without a record.
     /// </summary>
     public void Reset(InitPlayerData? initData)
     {
         Preferences.DeleteKey(key);
-        Flush();
         Init(initData);
         SaveData();
     }

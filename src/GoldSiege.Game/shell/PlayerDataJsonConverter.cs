@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -6,13 +7,33 @@ namespace GoldSiege.Game;
 
 /// <summary>
 /// The stored shape of <see cref="PlayerData"/>: one compact object with the ten public fields in
-/// declaration order. Floats: whole values with one fraction digit ("Coins":100.0), others with the
-/// shortest text that reads back as the same 32-bit float (at most 9 significant digits); ints and
-/// longs as plain integers. Reading matches members by exact name, ignores unknown ones and leaves
-/// missing ones at the constructor values; a member of the wrong kind makes the whole text invalid.
+/// declaration order, read and written from the one member table below. Floats: whole values with
+/// one fraction digit ("Coins":100.0), others with the shortest text that reads back as the same
+/// 32-bit float (at most 9 significant digits); ints and longs as plain integers. Reading matches
+/// members by exact name, ignores unknown ones and leaves missing ones at the constructor values; a
+/// member of the wrong kind makes the whole text invalid.
 /// </summary>
 public sealed class PlayerDataJsonConverter : JsonConverter<PlayerData>
 {
+    private delegate void ReadMember(ref Utf8JsonReader reader, PlayerData data);
+
+    private sealed record Member(byte[] Utf8Name, Action<Utf8JsonWriter, PlayerData> Write, ReadMember Read);
+
+    // The stored members, in stored order: adding a field here adds it to both directions.
+    private static readonly Member[] Members =
+    [
+        Int(nameof(PlayerData.EnergyCount), d => d.EnergyCount, (d, v) => d.EnergyCount = v),
+        Int(nameof(PlayerData.CrystalsCount), d => d.CrystalsCount, (d, v) => d.CrystalsCount = v),
+        Float(nameof(PlayerData.Coins), d => d.Coins, (d, v) => d.Coins = v),
+        Float(nameof(PlayerData.SoundVol), d => d.SoundVol, (d, v) => d.SoundVol = v),
+        Int(nameof(PlayerData.PrivacyAgreed), d => d.PrivacyAgreed, (d, v) => d.PrivacyAgreed = v),
+        Int(nameof(PlayerData.lastCompletedMission), d => d.lastCompletedMission, (d, v) => d.lastCompletedMission = v),
+        Int(nameof(PlayerData.lastCompletedLevel), d => d.lastCompletedLevel, (d, v) => d.lastCompletedLevel = v),
+        Int(nameof(PlayerData.currentRotation), d => d.currentRotation, (d, v) => d.currentRotation = v),
+        Long(nameof(PlayerData.lastSaveTimeTicks), d => d.lastSaveTimeTicks, (d, v) => d.lastSaveTimeTicks = v),
+        Long(nameof(PlayerData.nextRestoreTimeInTicks), d => d.nextRestoreTimeInTicks, (d, v) => d.nextRestoreTimeInTicks = v),
+    ];
+
     public override PlayerData Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
@@ -26,43 +47,15 @@ public sealed class PlayerDataJsonConverter : JsonConverter<PlayerData>
             {
                 return d;
             }
-            var name = reader.GetString() ?? "";
+            var member = Find(ref reader);
             reader.Read();
-            switch (name)
+            if (member is null)
             {
-                case nameof(PlayerData.EnergyCount):
-                    d.EnergyCount = ReadInt(ref reader, name);
-                    break;
-                case nameof(PlayerData.CrystalsCount):
-                    d.CrystalsCount = ReadInt(ref reader, name);
-                    break;
-                case nameof(PlayerData.Coins):
-                    d.Coins = ReadFloat(ref reader, name);
-                    break;
-                case nameof(PlayerData.SoundVol):
-                    d.SoundVol = ReadFloat(ref reader, name);
-                    break;
-                case nameof(PlayerData.PrivacyAgreed):
-                    d.PrivacyAgreed = ReadInt(ref reader, name);
-                    break;
-                case nameof(PlayerData.lastCompletedMission):
-                    d.lastCompletedMission = ReadInt(ref reader, name);
-                    break;
-                case nameof(PlayerData.lastCompletedLevel):
-                    d.lastCompletedLevel = ReadInt(ref reader, name);
-                    break;
-                case nameof(PlayerData.currentRotation):
-                    d.currentRotation = ReadInt(ref reader, name);
-                    break;
-                case nameof(PlayerData.lastSaveTimeTicks):
-                    d.lastSaveTimeTicks = ReadLong(ref reader, name);
-                    break;
-                case nameof(PlayerData.nextRestoreTimeInTicks):
-                    d.nextRestoreTimeInTicks = ReadLong(ref reader, name);
-                    break;
-                default:
-                    reader.Skip();
-                    break;
+                reader.Skip();
+            }
+            else
+            {
+                member.Read(ref reader, d);
             }
         }
         throw new JsonException("the save record ends before its closing brace");
@@ -71,18 +64,10 @@ public sealed class PlayerDataJsonConverter : JsonConverter<PlayerData>
     public override void Write(Utf8JsonWriter writer, PlayerData value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        writer.WriteNumber(nameof(PlayerData.EnergyCount), value.EnergyCount);
-        writer.WriteNumber(nameof(PlayerData.CrystalsCount), value.CrystalsCount);
-        writer.WritePropertyName(nameof(PlayerData.Coins));
-        writer.WriteRawValue(FormatFloat(value.Coins), skipInputValidation: true);
-        writer.WritePropertyName(nameof(PlayerData.SoundVol));
-        writer.WriteRawValue(FormatFloat(value.SoundVol), skipInputValidation: true);
-        writer.WriteNumber(nameof(PlayerData.PrivacyAgreed), value.PrivacyAgreed);
-        writer.WriteNumber(nameof(PlayerData.lastCompletedMission), value.lastCompletedMission);
-        writer.WriteNumber(nameof(PlayerData.lastCompletedLevel), value.lastCompletedLevel);
-        writer.WriteNumber(nameof(PlayerData.currentRotation), value.currentRotation);
-        writer.WriteNumber(nameof(PlayerData.lastSaveTimeTicks), value.lastSaveTimeTicks);
-        writer.WriteNumber(nameof(PlayerData.nextRestoreTimeInTicks), value.nextRestoreTimeInTicks);
+        foreach (var m in Members)
+        {
+            m.Write(writer, value);
+        }
         writer.WriteEndObject();
     }
 
@@ -109,6 +94,38 @@ public sealed class PlayerDataJsonConverter : JsonConverter<PlayerData>
         var e = s.IndexOf('E', StringComparison.Ordinal);
         return e < 0 ? s + ".0" : s.Insert(e, ".0");
     }
+
+    // Exact, case-sensitive name match on the unescaped property name; null for a member we do not store.
+    private static Member? Find(ref Utf8JsonReader reader)
+    {
+        foreach (var m in Members)
+        {
+            if (reader.ValueTextEquals(m.Utf8Name))
+            {
+                return m;
+            }
+        }
+        return null;
+    }
+
+    private static Member Int(string name, Func<PlayerData, int> get, Action<PlayerData, int> set) =>
+        new(Encoding.UTF8.GetBytes(name),
+            (w, d) => w.WriteNumber(name, get(d)),
+            (ref Utf8JsonReader r, PlayerData d) => set(d, ReadInt(ref r, name)));
+
+    private static Member Long(string name, Func<PlayerData, long> get, Action<PlayerData, long> set) =>
+        new(Encoding.UTF8.GetBytes(name),
+            (w, d) => w.WriteNumber(name, get(d)),
+            (ref Utf8JsonReader r, PlayerData d) => set(d, ReadLong(ref r, name)));
+
+    private static Member Float(string name, Func<PlayerData, float> get, Action<PlayerData, float> set) =>
+        new(Encoding.UTF8.GetBytes(name),
+            (w, d) =>
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(FormatFloat(get(d)), skipInputValidation: true);
+            },
+            (ref Utf8JsonReader r, PlayerData d) => set(d, ReadFloat(ref r, name)));
 
     private static float ReadFloat(ref Utf8JsonReader reader, string name)
     {

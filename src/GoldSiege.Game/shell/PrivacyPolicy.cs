@@ -11,9 +11,43 @@ public sealed class PrivacyPolicy : Behaviour
     /// <summary>http or https address; anything else is refused (and logged) by the opener.</summary>
     internal string terms_of_use_url = "";
 
-    public void OnPrivacyPolicy() => Application.OpenUrl(privacy_policy_url);
+    /// <summary>Called when no browser could show the privacy policy (none here, or it failed); the scene shows the bundled text.</summary>
+    public Action? onPrivacyPolicyUnavailable;
 
-    public void OnTermsOfUse() => Application.OpenUrl(terms_of_use_url);
+    /// <summary>Called when no browser could show the terms of use.</summary>
+    public Action? onTermsOfUseUnavailable;
+
+    // The opening under way, polled each frame until it settles; one at a time (the last press wins).
+    private UrlOpening? pending;
+    private Action? pendingFallback;
+
+    public void OnPrivacyPolicy() => Open(privacy_policy_url, onPrivacyPolicyUnavailable);
+
+    public void OnTermsOfUse() => Open(terms_of_use_url, onTermsOfUseUnavailable);
+
+    private void Open(string address, Action? fallback)
+    {
+        pending = Application.StartOpenUrl(address);
+        pendingFallback = fallback;
+        Settle();
+    }
+
+    protected override void Update() => Settle();
+
+    private void Settle()
+    {
+        if (pending?.Succeeded is not { } shown)
+        {
+            return;
+        }
+        var fallback = pendingFallback;
+        pending = null;
+        pendingFallback = null;
+        if (!shown)
+        {
+            fallback?.Invoke();
+        }
+    }
 
     public void AgreeClick() => Accept(this);
 

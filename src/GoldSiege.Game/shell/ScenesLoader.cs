@@ -17,6 +17,9 @@ public sealed class ScenesLoader : SingletonParent
     /// <summary>The missions in order; index = mission number.</summary>
     internal List<MissionData> missions = [];
 
+    /// <summary>A scene the first frame loads in place of the launch routine (a run started in another scene), or null.</summary>
+    internal string? startScene;
+
     private int currentMission;
     private int currentLevel;
     private Action<SceneInfo, LoadSceneMode>? loadedHandler;
@@ -43,6 +46,11 @@ public sealed class ScenesLoader : SingletonParent
         loadedHandler = OnSceneLoaded;
         SceneManager.SceneLoaded += loadedHandler;
         UI_GlobalCanvas.SetLoadingScreen(true);
+        if (startScene is not null)
+        {
+            LoadScene(startScene);
+            return;
+        }
         StartSequence(Start_Game());
     }
 

@@ -13,6 +13,9 @@ public sealed class PngImage
         Rgba = rgba;
     }
 
+    /// <summary>An image from RGBA bytes, top row first (a window read back from the X server).</summary>
+    public static PngImage FromRgba(int width, int height, byte[] rgba) => new(width, height, rgba);
+
     public int Width { get; }
 
     public int Height { get; }

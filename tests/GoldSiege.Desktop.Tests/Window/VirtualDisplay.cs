@@ -1,43 +1,89 @@
-using System.Diagnostics;
+using GoldSiege.Desktop.Tests.Window;
+
+[assembly: AssemblyFixture(typeof(VirtualDisplay))]
 
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>
-/// The X display the window tests use: the one in DISPLAY when it can be opened, otherwise a private
-/// Xvfb (1280×720×24) started for the test run and stopped after it.
+/// The X display of the test run, made once for the assembly: the one in DISPLAY when it can be opened,
+/// otherwise a private Xvfb (1280×720×24) stopped after the run. A window test asks for it with
+/// <see cref="Require"/>, which skips the test, with the reason, when there is neither a display nor Xvfb.
+/// Tests that drive the X server's input or focus take a screen of their own (<see cref="ScreenForInput"/>),
+/// so windows of tests running beside them cannot take the pointer or the focus.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     public const string Geometry = "1280x720x24";
-    private readonly Process? xvfb;
+
+    private const string NoDisplay =
+        "Window tests skipped: no X display (DISPLAY unset or unreachable) and no Xvfb on PATH. Install xvfb (apt-get install -y xvfb xauth xdotool) or run under xvfb-run.";
+
+    private readonly XScreen? shared;
+    private readonly string? failure;
 
     public VirtualDisplay()
     {
         if (DisplayCheck.HasDisplay(out _))
         {
-            Display = Environment.GetEnvironmentVariable("DISPLAY")!;
+            shared = new XScreen(Environment.GetEnvironmentVariable("DISPLAY")!, null);
             return;
         }
-        var binary = XvfbPath ?? throw new InvalidOperationException(SkipReason);
-        Display = Start(binary, Geometry, out var started);
-        xvfb = started;
+        if (XvfbPath is not { } binary)
+        {
+            return;
+        }
+        // A failing start fails the window tests (they call Require) instead of every test of the assembly.
+        try
+        {
+            shared = XScreen.Start(binary, Geometry);
+        }
+        catch (InvalidOperationException e)
+        {
+            failure = e.Message;
+        }
     }
 
-    /// <summary>The value for DISPLAY, like ":42".</summary>
-    public string Display { get; }
-
-    public bool Private => xvfb is not null;
-
-    /// <summary>Why window tests cannot run here, or null when they can.</summary>
-    public static string? Unavailable =>
-        HasUsableDisplay() || XvfbPath is not null
-            ? null
-            : SkipReason;
-
-    private const string SkipReason =
-        "Window tests skipped: no X display (DISPLAY unset or unreachable) and no Xvfb on PATH. Install xvfb (apt-get install -y xvfb xauth xdotool) or run under xvfb-run.";
-
     public static string? XvfbPath => FindOnPath("Xvfb");
+
+    /// <summary>The shared display for tests that only look at their own window; skips the test when there is none.</summary>
+    public string Require()
+    {
+        if (failure is not null)
+        {
+            throw new InvalidOperationException(failure);
+        }
+        if (shared is null)
+        {
+            Assert.Skip(NoDisplay);
+        }
+        return shared.Display;
+    }
+
+    /// <summary>A private Xvfb screen (another size, other server options); skips the test when Xvfb is missing.</summary>
+    public static XScreen OwnScreen(string geometry = Geometry, params string[] extraArguments)
+    {
+        var binary = XvfbPath;
+        Assert.SkipWhen(binary is null, "Xvfb is not installed (apt-get install -y xvfb); the test needs a screen of its own");
+        return XScreen.Start(binary!, geometry, extraArguments);
+    }
+
+    /// <summary>
+    /// A screen whose pointer, keyboard and focus belong to one test: its own Xvfb where Xvfb is installed,
+    /// else the shared display (a desktop session, where other windows may get in the way).
+    /// </summary>
+    public XScreen ScreenForInput()
+    {
+        var display = Require();
+        return XvfbPath is { } binary ? XScreen.Start(binary, Geometry) : new XScreen(display, null);
+    }
+
+    /// <summary>The xdotool program, which drives input through the X server; skips the test when it is missing.</summary>
+    public static string RequireXdotool()
+    {
+        var path = FindOnPath("xdotool");
+        Assert.SkipWhen(path is null, "xdotool is not installed (apt-get install -y xdotool); it drives input through the X server");
+        return path!;
+    }
 
     public static string? FindOnPath(string name)
     {
@@ -52,46 +98,5 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    /// <summary>Starts an Xvfb that picks a free display number itself and reports it on stdout.</summary>
-    public static string Start(string binary, string geometry, out Process process, params string[] extraArguments)
-    {
-        var psi = new ProcessStartInfo(binary)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", geometry, "-nolisten", "tcp" }.Concat(extraArguments))
-        {
-            psi.ArgumentList.Add(a);
-        }
-        process = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
-        if (string.IsNullOrWhiteSpace(line) || !int.TryParse(line.Trim(), out var number))
-        {
-            try
-            {
-                process.Kill();
-            }
-            catch (InvalidOperationException)
-            {
-            }
-            throw new InvalidOperationException($"Xvfb did not report a display (got '{line}')");
-        }
-        return ":" + number;
-    }
-
-    private static bool HasUsableDisplay() => DisplayCheck.HasDisplay(out _);
-
-    public void Dispose()
-    {
-        if (xvfb is { HasExited: false })
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
-        }
-        xvfb?.Dispose();
-    }
+    public void Dispose() => shared?.Dispose();
 }

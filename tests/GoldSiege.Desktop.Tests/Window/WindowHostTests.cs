@@ -6,10 +6,13 @@ using GoldSiege.Game.Content.Scenes;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>The real program in a real window on the (virtual) display.</summary>
-[Collection(WindowCollection.Name)]
-public class WindowHostTests(VirtualDisplay display)
+[Collection("window programs")]
+public class WindowHostTests(VirtualDisplay virtualDisplay)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    /// <summary>The shared display; reading it skips the test when there is none.</summary>
+    private string Display => virtualDisplay.Require();
 
     // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part hangs
     // below the HUD bar, over the sky, where nothing else is yellow.
@@ -19,11 +22,11 @@ public class WindowHostTests(VirtualDisplay display)
 
     private static bool SkyBlue(byte r, byte g, byte b) => b > 200 && r < 170 && g > 150;
 
-    [WindowFact]
+    [Fact]
     public void Stress_scene_draws_a_full_window_screenshot_and_reports_its_frames()
     {
         using var tmp = new TempFolder();
-        var run = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("stress.png"), "--report", tmp.File("r.json"));
+        var run = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("stress.png"), "--report", tmp.File("r.json"));
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Load(tmp.File("stress.png"));
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -38,45 +41,45 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.Equal(0, report.RootElement.GetProperty("errors").GetArrayLength());
     }
 
-    [WindowFact]
+    [Fact]
     public void A_relative_screenshot_path_is_taken_from_the_working_folder_and_its_folders_are_made()
     {
         using var tmp = new TempFolder();
-        var run = GameRun.Run(display.Display, tmp.Path, "--scene", "Sandbox", "--frames", "5", "--screenshot", Path.Combine("shots", "nested", "a.png"));
+        var run = GameRun.Run(Display, tmp.Path, "--scene", "Sandbox", "--frames", "5", "--screenshot", Path.Combine("shots", "nested", "a.png"));
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Load(Path.Combine(tmp.Path, "shots", "nested", "a.png"));
         Assert.Equal((1280, 720), (png.Width, png.Height));
     }
 
-    [WindowFact]
+    [Fact]
     public void A_key_from_the_input_script_toggles_the_overlay_like_a_real_key()
     {
         using var tmp = new TempFolder();
         File.WriteAllText(tmp.File("keys.txt"), "f5 key F3\n");
-        var withKey = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("on.png"));
+        var withKey = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("on.png"));
         Assert.True(withKey.ExitCode == 0, withKey.ToString());
-        var without = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("off.png"));
+        var without = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("off.png"));
         Assert.True(without.ExitCode == 0, without.ToString());
         Assert.True(OverlayPixels(PngImage.Load(tmp.File("on.png"))) > 150, "no overlay after F3");
         Assert.True(OverlayPixels(PngImage.Load(tmp.File("off.png"))) < 10, "overlay shown without F3");
     }
 
-    [WindowFact(NeedsXdotool = true)]
+    [Fact]
     public void A_key_pressed_through_the_X_server_reaches_the_game()
     {
-        var xdotool = VirtualDisplay.FindOnPath("xdotool");
+        var xdotool = VirtualDisplay.RequireXdotool();
         using var tmp = new TempFolder();
-        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
-        using (var x = new XClient(display.Display))
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
+        using (var x = new XClient(Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
             Thread.Sleep(1500);
-            Xdotool(xdotool!, display.Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
+            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
             // Held for well over two frames: a press and release inside one frame would be lost.
-            Xdotool(xdotool!, display.Display, "keydown", "F3");
+            Xdotool(xdotool, Display, "keydown", "F3");
             Thread.Sleep(150);
-            Xdotool(xdotool!, display.Display, "keyup", "F3");
+            Xdotool(xdotool, Display, "keyup", "F3");
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -92,14 +95,14 @@ public class WindowHostTests(VirtualDisplay display)
 
     private static int LampPixels(PngImage png, Func<byte, byte, byte, bool> test) => png.Count(Lamp.X + 4, Lamp.Y + 4, Lamp.Size - 8, Lamp.Size - 8, test);
 
-    [WindowFact]
+    [Fact]
     public void A_scripted_click_on_a_button_shows_its_effect_in_the_screenshot()
     {
         using var tmp = new TempFolder();
         File.WriteAllText(tmp.File("click.txt"), "0.5 click Freeze\n");
-        var clicked = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--seconds", "2", "--input-script", tmp.File("click.txt"), "--screenshot", tmp.File("clicked.png"));
+        var clicked = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--seconds", "2", "--input-script", tmp.File("click.txt"), "--screenshot", tmp.File("clicked.png"));
         Assert.True(clicked.ExitCode == 0, clicked.ToString());
-        var untouched = GameRun.Run(display.Display, tmp.Path, "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("untouched.png"));
+        var untouched = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("untouched.png"));
         Assert.True(untouched.ExitCode == 0, untouched.ToString());
         var a = PngImage.Load(tmp.File("clicked.png"));
         var b = PngImage.Load(tmp.File("untouched.png"));
@@ -110,24 +113,24 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(LampPixels(b, LampGreen) > area * 9 / 10, "the lamp is not green before any click");
     }
 
-    [WindowFact(NeedsXdotool = true)]
+    [Fact]
     public void A_mouse_click_through_the_X_server_presses_the_button()
     {
-        var xdotool = VirtualDisplay.FindOnPath("xdotool")!;
+        var xdotool = VirtualDisplay.RequireXdotool();
         using var tmp = new TempFolder();
-        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
-        using (var x = new XClient(display.Display))
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
+        using (var x = new XClient(Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
             Thread.Sleep(1500);
             var at = StressScene.ButtonCentre;
-            Xdotool(xdotool, display.Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(200);
             // Press, hold well over two frames, release: a click inside one frame would be lost.
-            Xdotool(xdotool, display.Display, "mousedown", "1");
+            Xdotool(xdotool, Display, "mousedown", "1");
             Thread.Sleep(150);
-            Xdotool(xdotool, display.Display, "mouseup", "1");
+            Xdotool(xdotool, Display, "mouseup", "1");
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -135,13 +138,13 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(LampPixels(png, LampRed) > (Lamp.Size - 8) * (Lamp.Size - 8) * 9 / 10, "the X mouse click did not press the button");
     }
 
-    [WindowFact]
+    [Fact]
     public void Closing_the_window_raises_quit_and_flushes_the_preferences()
     {
         using var tmp = new TempFolder();
         var watch = Stopwatch.StartNew();
-        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Stress", "--seconds", "60"]);
-        using (var x = new XClient(display.Display))
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Stress", "--seconds", "60"]);
+        using (var x = new XClient(Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
@@ -155,12 +158,12 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(File.Exists(Path.Combine(tmp.Path, "prefs.json")), "preferences were not flushed on quit");
     }
 
-    [WindowFact]
+    [Fact]
     public void Losing_and_regaining_focus_raises_pause_and_resume_while_the_loop_runs_on()
     {
         using var tmp = new TempFolder();
-        var p = GameRun.Start(display.Display, tmp.Path, ["--scene", "Sandbox", "--seconds", "5", "--report", tmp.File("r.json")]);
-        using (var x = new XClient(display.Display))
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Sandbox", "--seconds", "5", "--report", tmp.File("r.json")]);
+        using (var x = new XClient(Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
@@ -179,14 +182,14 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(report.RootElement.GetProperty("frames").GetInt32() > 100, "the loop stalled");
     }
 
-    [WindowFact]
+    [Fact]
     public void A_shader_that_does_not_compile_falls_back_with_one_log_line()
     {
         using var tmp = new TempFolder();
         var program = GameRun.CopyProgram(Directory.CreateDirectory(tmp.File("program")).FullName);
         File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "lit_instanced.fs"), "#version 330\nthis is not glsl;\n");
         var data = Directory.CreateDirectory(tmp.File("data")).FullName;
-        var p = GameRun.Start(display.Display, data, ["--scene", "Stress", "--frames", "10", "--screenshot", tmp.File("s.png")], program);
+        var p = GameRun.Start(Display, data, ["--scene", "Stress", "--frames", "10", "--screenshot", tmp.File("s.png")], program);
         var run = GameRun.Finish(p, data, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Stderr.Split('\n').Where(l => l.Contains("Shader", StringComparison.Ordinal)).ToList();
@@ -196,7 +199,7 @@ public class WindowHostTests(VirtualDisplay display)
         Assert.True(PngImage.Load(tmp.File("s.png")).DistinctColours() > 200);
     }
 
-    [WindowFact]
+    [Fact]
     public void A_missing_font_falls_back_to_the_built_in_one()
     {
         using var tmp = new TempFolder();
@@ -205,69 +208,39 @@ public class WindowHostTests(VirtualDisplay display)
         File.Delete(Path.Combine(program, "Assets", "DejaVuSans-Bold.ttf"));
         File.WriteAllText(tmp.File("keys.txt"), "f3 key F3\n");
         var data = Directory.CreateDirectory(tmp.File("data")).FullName;
-        var p = GameRun.Start(display.Display, data, ["--scene", "Stress", "--frames", "15", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("s.png")], program);
+        var p = GameRun.Start(Display, data, ["--scene", "Stress", "--frames", "15", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("s.png")], program);
         var run = GameRun.Finish(p, data, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Single(run.Stderr.Split('\n'), l => l.Contains("DejaVuSans.ttf", StringComparison.Ordinal) && l.Contains("built-in", StringComparison.Ordinal));
         Assert.True(OverlayPixels(PngImage.Load(tmp.File("s.png"))) > 150, "the overlay did not draw with the built-in font");
     }
 
-    [WindowFact(NeedsXvfb = true)]
+    [Fact]
     public void A_display_without_OpenGL_ends_the_run_with_one_line_instead_of_crashing()
     {
         using var tmp = new TempFolder();
-        var screen = VirtualDisplay.Start(VirtualDisplay.XvfbPath!, VirtualDisplay.Geometry, out var xvfb, "-extension", "GLX");
-        try
-        {
-            var run = GameRun.Run(screen, tmp.Path, "--frames", "10");
-            Assert.True(run.ExitCode == 2, run.ToString());
-            Assert.Contains("--headless", run.Stderr, StringComparison.Ordinal);
-        }
-        finally
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
-            xvfb.Dispose();
-        }
+        using var screen = VirtualDisplay.OwnScreen(VirtualDisplay.Geometry, "-extension", "GLX");
+        var run = GameRun.Run(screen.Display, tmp.Path, "--frames", "10");
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--headless", run.Stderr, StringComparison.Ordinal);
     }
 
-    [WindowFact(NeedsXvfb = true)]
+    [Fact]
     public void F11_fills_the_screen_and_the_frame_follows_the_new_size()
     {
         using var tmp = new TempFolder();
-        var screen = VirtualDisplay.Start(VirtualDisplay.XvfbPath!, "1600x900x24", out var xvfb);
-        try
-        {
-            File.WriteAllText(tmp.File("keys.txt"), "f10 key F11\n");
-            var full = GameRun.Run(screen, tmp.Path, "--scene", "Stress", "--frames", "40", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("full.png"));
-            Assert.True(full.ExitCode == 0, full.ToString());
-            var windowed = GameRun.Run(screen, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("windowed.png"));
-            Assert.True(windowed.ExitCode == 0, windowed.ToString());
-            var a = PngImage.Load(tmp.File("full.png"));
-            var b = PngImage.Load(tmp.File("windowed.png"));
-            Assert.Equal((1600, 900), (a.Width, a.Height));
-            Assert.Equal((1280, 720), (b.Width, b.Height));
-            Assert.True(a.Count(0, 90, 1600, 40, SkyBlue) > 1600 * 40 * 9 / 10, "the enlarged frame is not drawn to its top");
-        }
-        finally
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
-            xvfb.Dispose();
-        }
+        using var screen = VirtualDisplay.OwnScreen("1600x900x24");
+        File.WriteAllText(tmp.File("keys.txt"), "f10 key F11\n");
+        var full = GameRun.Run(screen.Display, tmp.Path, "--scene", "Stress", "--frames", "40", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("full.png"));
+        Assert.True(full.ExitCode == 0, full.ToString());
+        var windowed = GameRun.Run(screen.Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("windowed.png"));
+        Assert.True(windowed.ExitCode == 0, windowed.ToString());
+        var a = PngImage.Load(tmp.File("full.png"));
+        var b = PngImage.Load(tmp.File("windowed.png"));
+        Assert.Equal((1600, 900), (a.Width, a.Height));
+        Assert.Equal((1280, 720), (b.Width, b.Height));
+        Assert.True(a.Count(0, 90, 1600, 40, SkyBlue) > 1600 * 40 * 9 / 10, "the enlarged frame is not drawn to its top");
     }
 
-    private static void Xdotool(string path, string displayName, params string[] args)
-    {
-        var psi = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-        psi.Environment["DISPLAY"] = displayName;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
-    }
+    private static void Xdotool(string path, string displayName, params string[] args) => XdotoolRunner.Run(path, displayName, args);
 }

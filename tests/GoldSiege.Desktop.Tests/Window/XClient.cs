@@ -4,13 +4,21 @@ namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>
 /// A minimal Xlib client for what a window manager would do to the game's window: find it by title,
-/// send it the close request (WM_DELETE_WINDOW) and move the keyboard focus away and back.
+/// send it the close request (WM_DELETE_WINDOW), move the keyboard focus away and back, and read
+/// what the window shows (so a test can wait for an effect instead of sleeping).
 /// </summary>
-public sealed partial class XClient : IDisposable
+public sealed unsafe partial class XClient : IDisposable
 {
     private const int ClientMessage = 33;
     private const int RevertToParent = 2;
+    private const int ZPixmap = 2;
     private readonly IntPtr display;
+
+    static XClient()
+    {
+        // Xlib's default error handler ends the process; a window that closes under a request is no reason to.
+        _ = XSetErrorHandler(&IgnoreError);
+    }
 
     public XClient(string displayName)
     {
@@ -57,6 +65,48 @@ public sealed partial class XClient : IDisposable
     {
         _ = XSetInputFocus(display, window, RevertToParent, 0);
         _ = XFlush(display);
+    }
+
+    /// <summary>What the window shows now, or null when it cannot be read (not mapped, or gone).</summary>
+    public PngImage? Capture(ulong window)
+    {
+        var attributes = stackalloc int[64]; // XWindowAttributes starts with x, y, width, height
+        if (XGetWindowAttributes(display, window, attributes) == 0 || attributes[2] <= 0 || attributes[3] <= 0)
+        {
+            return null;
+        }
+        int width = attributes[2], height = attributes[3];
+        var image = XGetImage(display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
+        if (image == null)
+        {
+            return null;
+        }
+        try
+        {
+            // 24-bit TrueColor in 32-bit pixels, the only visual Xvfb is started with here: B, G, R, pad.
+            if (image->BitsPerPixel != 32)
+            {
+                return null;
+            }
+            var rgba = new byte[width * height * 4];
+            for (var y = 0; y < height; y++)
+            {
+                var row = (byte*)image->Data + (long)y * image->BytesPerLine;
+                for (var x = 0; x < width; x++)
+                {
+                    var i = (y * width + x) * 4;
+                    rgba[i] = row[x * 4 + 2];
+                    rgba[i + 1] = row[x * 4 + 1];
+                    rgba[i + 2] = row[x * 4];
+                    rgba[i + 3] = 255;
+                }
+            }
+            return PngImage.FromRgba(width, height, rgba);
+        }
+        finally
+        {
+            _ = XDestroyImage(image);
+        }
     }
 
     private ulong Find(ulong parent, string title, int depth)
@@ -130,4 +180,37 @@ public sealed partial class XClient : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowAttributes(IntPtr display, ulong window, int* attributes);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial XImage* XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyImage(XImage* image);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(IntPtr display, IntPtr error) => 0;
+
+    /// <summary>The head of Xlib's XImage (64-bit layout).</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XImage
+    {
+        public int Width;
+        public int Height;
+        public int XOffset;
+        public int Format;
+        public IntPtr Data;
+        public int ByteOrder;
+        public int BitmapUnit;
+        public int BitmapBitOrder;
+        public int BitmapPad;
+        public int Depth;
+        public int BytesPerLine;
+        public int BitsPerPixel;
+    }
 }

@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace GoldSiege.Engine.Tests;
 
 public sealed class NavGridTests
@@ -66,6 +68,69 @@ public sealed class NavGridTests
         Assert.Equal((9, 3), (x, z));
     }
 
+    [Theory]
+    [InlineData(4, 0.40)]
+    [InlineData(5, 0.45)]
+    public void Unreachable_goals_give_partial_paths_to_the_reachable_cell_nearest_them(int seed, double blocked)
+    {
+        // Dense clutter splits the map into many regions; every pair in different regions is tried, both ways.
+        var rng = new Random(seed);
+        const int w = 40, d = 30;
+        var cells = new bool[w * d];
+        for (var i = 0; i < cells.Length; i++)
+        {
+            cells[i] = rng.NextDouble() >= blocked;
+        }
+        var grid = NavGrid.FromCells(w, d, 1f, Vec3.Zero, cells);
+        Assert.True(grid.RegionCount > 10, $"only {grid.RegionCount} regions");
+        var path = new NavPath();
+        var tried = 0;
+        for (var q = 0; q < 3000 && tried < 300; q++)
+        {
+            int sx = rng.Next(w), sz = rng.Next(d), gx = rng.Next(w), gz = rng.Next(d);
+            if (!grid.IsWalkable(sx, sz) || !grid.IsWalkable(gx, gz) || grid.AreConnected(sx, sz, gx, gz))
+            {
+                continue;
+            }
+            tried++;
+            var goal = grid.CellCenter(gx, gz);
+            Assert.True(grid.CalculatePath(grid.CellCenter(sx, sz), goal, path));
+            Assert.Equal(NavPathStatus.Partial, path.Status);
+            Assert.True(grid.TryGetCell(path.GetCorner(path.CornerCount - 1), out var ex, out var ez));
+            Assert.Equal(NearestConnected(grid, sx, sz, goal), (ex, ez));
+            for (var i = 1; i < path.CornerCount; i++)
+            {
+                Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)));
+            }
+        }
+        Assert.True(tried > 100, $"only {tried} unreachable queries");
+    }
+
+    /// <summary>Brute force: the cell connected to the start nearest the point (distance to its square; ties to the lower row, then column).</summary>
+    private static (int X, int Z) NearestConnected(NavGrid grid, int sx, int sz, Vec3 p)
+    {
+        var best = (-1, -1);
+        var bestD2 = double.MaxValue;
+        for (var z = 0; z < grid.Depth; z++)
+        {
+            for (var x = 0; x < grid.Width; x++)
+            {
+                if (!grid.AreConnected(sx, sz, x, z))
+                {
+                    continue;
+                }
+                var dx = p.X < x ? x - p.X : p.X > x + 1 ? p.X - x - 1 : 0.0;
+                var dz = p.Z < z ? z - p.Z : p.Z > z + 1 ? p.Z - z - 1 : 0.0;
+                if (dx * dx + dz * dz < bestD2)
+                {
+                    bestD2 = dx * dx + dz * dz;
+                    best = (x, z);
+                }
+            }
+        }
+        return best;
+    }
+
     public static TheoryData<string, Vec3, Vec3> InvalidCases => new()
     {
         { "start off the grid", new Vec3(-3f, 0f, 2f), new Vec3(2f, 0f, 2f) },
@@ -115,42 +180,43 @@ public sealed class NavGridTests
         Assert.Equal(Math.Sqrt(2), grid.FindCellPath(1, 1, 2, 2, path), 9); // both sides open: one diagonal
     }
 
-    [Theory]
-    [InlineData(1, 0.30)]
-    [InlineData(2, 0.15)]
-    [InlineData(3, 0.25)]
-    public void Search_costs_are_optimal_on_random_maps(int seed, double blocked)
+    private const int MapWidth = 48, MapDepth = 40;
+
+    /// <summary>A 48×40 map with 15–30 % of its cells blocked at random, and 150 start/goal pairs on it.</summary>
+    private static readonly Gen<(bool[] Cells, (int Sx, int Sz, int Gx, int Gz)[] Queries)> RandomMaps =
+        Gen.Double[0.15, 0.30].SelectMany(blocked => Gen.Select(
+            Gen.Double.Unit.Select(r => r >= blocked).Array[MapWidth * MapDepth],
+            Gen.Select(Gen.Int[0, MapWidth - 1], Gen.Int[0, MapDepth - 1], Gen.Int[0, MapWidth - 1], Gen.Int[0, MapDepth - 1]).Array[150]));
+
+    [Fact]
+    public void Search_costs_are_optimal_on_random_maps()
     {
-        var rng = new Random(seed);
-        const int w = 48, d = 40;
-        var cells = new bool[w * d];
-        for (var i = 0; i < cells.Length; i++)
+        RandomMaps.Sample((cells, queries) =>
         {
-            cells[i] = rng.NextDouble() >= blocked;
-        }
-        var grid = NavGrid.FromCells(w, d, 1f, Vec3.Zero, cells);
-        var path = new NavPath();
-        var checkedPaths = 0;
-        for (var q = 0; q < 150; q++)
-        {
-            int sx = rng.Next(w), sz = rng.Next(d), gx = rng.Next(w), gz = rng.Next(d);
-            var expected = Dijkstra(cells, w, d, sx, sz, gx, gz);
-            var cost = grid.FindCellPath(sx, sz, gx, gz, path);
-            Assert.Equal(expected, cost, 9);
-            if (cost < 0)
+            const int w = MapWidth, d = MapDepth;
+            var grid = NavGrid.FromCells(w, d, 1f, Vec3.Zero, cells);
+            var path = new NavPath();
+            var checkedPaths = 0;
+            foreach (var (sx, sz, gx, gz) in queries)
             {
-                continue;
+                var expected = Dijkstra(cells, w, d, sx, sz, gx, gz);
+                var cost = grid.FindCellPath(sx, sz, gx, gz, path);
+                Assert.Equal(expected, cost, 9);
+                if (cost < 0)
+                {
+                    continue;
+                }
+                checkedPaths++;
+                Assert.Equal(grid.CellCenter(sx, sz), path.GetCorner(0));
+                Assert.Equal(grid.CellCenter(gx, gz), path.GetCorner(path.CornerCount - 1));
+                for (var i = 1; i < path.CornerCount; i++)
+                {
+                    Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)), $"{path.GetCorner(i - 1)} → {path.GetCorner(i)} from ({sx},{sz}) to ({gx},{gz})");
+                }
+                Assert.True(path.Length <= cost + 1e-3, $"string pulling never lengthens the path: {path.Length} > {cost}");
             }
-            checkedPaths++;
-            Assert.Equal(grid.CellCenter(sx, sz), path.GetCorner(0));
-            Assert.Equal(grid.CellCenter(gx, gz), path.GetCorner(path.CornerCount - 1));
-            for (var i = 1; i < path.CornerCount; i++)
-            {
-                Assert.True(grid.HasLineOfSight(path.GetCorner(i - 1), path.GetCorner(i)), $"{path.GetCorner(i - 1)} → {path.GetCorner(i)} from ({sx},{sz}) to ({gx},{gz})");
-            }
-            Assert.True(path.Length <= cost + 1e-3, $"string pulling never lengthens the path: {path.Length} > {cost}");
-        }
-        Assert.True(checkedPaths > 30, $"only {checkedPaths} connected queries");
+            Assert.True(checkedPaths > 30, $"only {checkedPaths} connected queries");
+        }, iter: 6);
     }
 
     /// <summary>Reference: plain Dijkstra with the same move rules, in doubles.</summary>

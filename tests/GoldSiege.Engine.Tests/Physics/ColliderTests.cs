@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace GoldSiege.Engine.Tests;
 
 public sealed class ColliderTests
@@ -172,33 +174,36 @@ public sealed class ColliderTests
         Assert.Equal(["a:Enter(b)"], log.Take());
     }
 
+    /// <summary>One collider's random draws: position, turn, size and shape choice, all in [0, 1).</summary>
+    private static readonly Gen<double[]> ColliderDraws = Gen.Double.Unit.Array[8];
+
     [Fact]
     public void Broad_phase_finds_the_same_pairs_as_testing_every_pair()
     {
         // Mixed shapes, some huge, some in a tight cluster and some far out (which switches the grid to hashing).
-        var rng = new Random(12345);
-        foreach (var spread in new[] { 20f, 20000f })
+        Gen.Select(ColliderDraws.Array[300], Gen.OneOf(20f, 20000f)).Sample((draws, spread) =>
         {
             var world = new World();
             var colliders = new List<Collider>();
             using (world.Build())
             {
-                for (var i = 0; i < 300; i++)
+                for (var i = 0; i < draws.Length; i++)
                 {
+                    var r = draws[i];
                     var far = spread > 100f && i % 3 == 0;
                     var n = new SceneNode($"n{i}")
                     {
                         Position = far
-                            ? new Vec3((float)(rng.NextDouble() * spread), 0f, (float)(rng.NextDouble() * spread))
-                            : new Vec3((float)(rng.NextDouble() * 20), (float)(rng.NextDouble() * 2), (float)(rng.NextDouble() * 20)),
-                        Rotation = Quat.CreateFromYawPitchRoll((float)rng.NextDouble() * 6f, (float)rng.NextDouble(), 0f),
+                            ? new Vec3((float)(r[0] * spread), 0f, (float)(r[1] * spread))
+                            : new Vec3((float)(r[0] * 20), (float)(r[2] * 2), (float)(r[1] * 20)),
+                        Rotation = Quat.CreateFromYawPitchRoll((float)r[3] * 6f, (float)r[4], 0f),
                     };
                     Collider c = (i % 7) switch
                     {
-                        0 => new BoxCollider { Size = new Vec3(0.5f + (float)rng.NextDouble() * 2f) },
-                        1 => new CapsuleCollider { Radius = 0.3f, Height = 2f + (float)rng.NextDouble() * 2f },
+                        0 => new BoxCollider { Size = new Vec3(0.5f + (float)r[5] * 2f) },
+                        1 => new CapsuleCollider { Radius = 0.3f, Height = 2f + (float)r[5] * 2f },
                         2 when i % 50 == 2 => new SphereCollider { Radius = 40f },
-                        _ => new SphereCollider { Radius = 0.2f + (float)rng.NextDouble() },
+                        _ => new SphereCollider { Radius = 0.2f + (float)r[5] },
                     };
                     c.IsTrigger = i % 2 == 0;
                     n.AddComponent(c);
@@ -228,6 +233,6 @@ public sealed class ColliderTests
             Assert.True(expected > 50, "the layout should produce plenty of pairs");
             Assert.Equal(expected, world.Physics.OverlapCount);
             Assert.Equal(expected, world.Physics.LastEnterCount);
-        }
+        }, iter: 8, print: t => $"{t.Item1.Length} colliders, spread {t.Item2}");
     }
 }

@@ -6,7 +6,11 @@ public class ApplicationTests
     {
         public List<Uri> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address);
+        public UrlOpening Open(Uri address)
+        {
+            Opened.Add(address);
+            return UrlOpening.Opened;
+        }
     }
 
     [Theory]

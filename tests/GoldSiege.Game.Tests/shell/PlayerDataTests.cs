@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using CsCheck;
+using GoldSiege.Engine;
 
 namespace GoldSiege.Game.Tests.Shell;
 
@@ -49,23 +51,15 @@ public class PlayerDataTests
     public void FloatText_ReadsBackAsTheSameFloat_WithAtMostNineDigits()
     {
         _ = new ShellWorld();
-        var rng = new Random(20250314);
-        var bits = new byte[4];
-        for (var i = 0; i < 20000; i++)
+        Gen.Float.Where(float.IsFinite).Sample(f =>
         {
-            rng.NextBytes(bits);
-            var f = BitConverter.ToSingle(bits);
-            if (!float.IsFinite(f))
-            {
-                continue;
-            }
             var text = PlayerDataJsonConverter.FormatFloat(f);
             var mantissa = text.Split('E')[0].TrimStart('-').Replace(".", "", StringComparison.Ordinal).TrimStart('0');
             Assert.True(mantissa.TrimEnd('0').Length <= 9, text);
 
             var back = JsonSerializer.Deserialize<PlayerData>(new PlayerData { Coins = f }.ToJson())!;
             Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(back.Coins));
-        }
+        }, iter: 20000, threads: 1);
     }
 
     [Fact]
@@ -150,6 +144,47 @@ public class PlayerDataTests
         Assert.Equal(1, s.World.Log.WarningCount);
         Assert.True(s.World.Log.Contains(PlayerData.unreadableKey));
         Assert.Empty(s.World.Log.Errors);
+    }
+
+    // A record stored as a number entry (a damaged or foreign store) used to read as "no record" and
+    // be replaced by the fresh one without a word.
+    [Theory]
+    [InlineData(PreferenceKind.WholeNumber)]
+    [InlineData(PreferenceKind.RealNumber)]
+    public void RecordStoredAsANumber_IsKeptAside_AndReported(PreferenceKind kind)
+    {
+        var s = new ShellWorld();
+        if (kind == PreferenceKind.WholeNumber)
+        {
+            s.Store.SetInt(PlayerData.key, 42);
+        }
+        else
+        {
+            s.Store.SetFloat(PlayerData.key, 4.5f);
+        }
+
+        var d = PlayerData.LoadData(new PlayerData.InitPlayerData());
+
+        Assert.Equal(FreshText(100f, ShellWorld.Start.Ticks), s.StoredRecord);
+        Assert.Equal(kind, s.Store.KindOf(PlayerData.unreadableKey));
+        Assert.Equal(kind == PreferenceKind.WholeNumber ? 42 : 4.5f, kind == PreferenceKind.WholeNumber ? s.Store.GetInt(PlayerData.unreadableKey) : s.Store.GetFloat(PlayerData.unreadableKey));
+        Assert.Equal(1, s.World.Log.WarningCount);
+        Assert.True(s.World.Log.Contains(PlayerData.unreadableKey));
+        Assert.Same(d, PlayerData.CurrentData);
+    }
+
+    [Fact]
+    public void TwoUnreadableRecords_AreBothKept()
+    {
+        var s = new ShellWorld();
+        s.Store.SetString(PlayerData.key, "first bad");
+        PlayerData.LoadData(null);
+        s.Store.SetString(PlayerData.key, "second bad");
+        PlayerData.LoadData(null);
+
+        Assert.Equal("first bad", s.Store.GetString(PlayerData.unreadableKey));
+        Assert.Equal("second bad", s.Store.GetString(PlayerData.unreadableKey + "_2"));
+        Assert.True(s.World.Log.Contains(PlayerData.unreadableKey + "_2"));
     }
 
     // A hand-edited or damaged store can hold text that is not valid UTF-16 (a lone surrogate from a
@@ -270,10 +305,10 @@ public class PlayerDataTests
         Assert.Equal((100, 100f, 1f), (d.EnergyCount, d.Coins, d.SoundVol));
         Assert.Equal((4, 1, 2, 5, 6, 123456789L), (d.CrystalsCount, d.PrivacyAgreed, d.lastCompletedMission, d.lastCompletedLevel, d.currentRotation, d.nextRestoreTimeInTicks));
         Assert.Equal(d.ToJson(), s.StoredRecord);
-        // The key is deleted and flushed first, then written again with the whole record.
-        Assert.Equal(flushes + 2, s.Recording.Flushes.Count);
-        Assert.False(s.Recording.Flushes[^2].ContainsKey(PlayerData.key));
-        Assert.Equal("kept", s.Recording.Flushes[^2]["other"]);
+        // One write: no flush ever holds a store without the record, so a kill mid-reset cannot lose it.
+        Assert.Equal(flushes + 1, s.Recording.Flushes.Count);
+        Assert.All(s.Recording.Flushes, f => Assert.True(f.ContainsKey(PlayerData.key)));
+        Assert.Equal("kept", s.Recording.Flushes[^1]["other"]);
         Assert.Equal(d.ToJson(), s.Recording.Flushes[^1][PlayerData.key]);
 
         d.Reset(null);

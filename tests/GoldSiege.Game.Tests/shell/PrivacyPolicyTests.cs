@@ -8,7 +8,14 @@ public class PrivacyPolicyTests
     {
         public List<string> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address.AbsoluteUri);
+        /// <summary>What the platform reports: shown, no browser, or not known yet (null).</summary>
+        public Func<bool?> Outcome { get; set; } = () => true;
+
+        public UrlOpening Open(Uri address)
+        {
+            Opened.Add(address.AbsoluteUri);
+            return new UrlOpening(Outcome);
+        }
     }
 
     private static (PrivacyPolicy Policy, RecordingOpener Opener, ShellWorld Shell) Window(string privacy, string terms)

@@ -10,9 +10,7 @@ in vec4 fragTint;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec2 texOffset;
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
+#include "lighting.glsl"
 uniform float dissolve;
 uniform vec3 edgeColor;
 uniform float edgeWidth;
@@ -50,9 +48,7 @@ void main()
     {
         nrm = -nrm;
     }
-    float direct = max(dot(nrm, -lightDir), 0.0);
-    float sky = 0.5 + 0.5 * nrm.y;
-    vec3 color = base.rgb * (ambient * mix(0.75, 1.15, sky) + lightColor * direct);
+    vec3 color = base.rgb * sceneLight(nrm);
     float edge = dissolve > 0.0 ? 1.0 - smoothstep(0.0, edgeWidth, n - dissolve) : 0.0;
     finalColor = vec4(mix(color, edgeColor, edge), base.a);
 }

@@ -1,5 +1,5 @@
 #version 330
-// Directional light plus ambient; a soft sky/ground term keeps the shadow side readable.
+// Textured surface under the scene light (lighting.glsl).
 in vec3 fragWorldPos;
 in vec3 fragLocalPos;
 in vec3 fragNormal;
@@ -9,9 +9,7 @@ in vec4 fragTint;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec2 texOffset;
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
+#include "lighting.glsl"
 
 out vec4 finalColor;
 
@@ -23,8 +21,5 @@ void main()
     {
         n = -n;
     }
-    float direct = max(dot(n, -lightDir), 0.0);
-    float sky = 0.5 + 0.5 * n.y;
-    vec3 light = ambient * mix(0.75, 1.15, sky) + lightColor * direct;
-    finalColor = vec4(base.rgb * light, base.a);
+    finalColor = vec4(base.rgb * sceneLight(n), base.a);
 }

@@ -4,16 +4,11 @@
 in vec3 fragNormal;
 in vec4 fragTint;
 
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
+#include "lighting.glsl"
 
 out vec4 finalColor;
 
 void main()
 {
-    vec3 n = normalize(fragNormal);
-    float direct = max(dot(n, -lightDir), 0.0);
-    vec3 light = ambient * (0.95 + 0.2 * n.y) + lightColor * direct;
-    finalColor = vec4(fragTint.rgb * light, fragTint.a);
+    finalColor = vec4(fragTint.rgb * sceneLight(normalize(fragNormal)), fragTint.a);
 }

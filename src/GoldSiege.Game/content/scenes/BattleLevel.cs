@@ -25,26 +25,26 @@ internal sealed class BattleLevel
     {
         World = world;
         Config = settings;
-        CameraRig.Build(world, settings.Camera, settings.CameraTarget, settings.Sky);
-        Props.Ground(world, new Vec2(160f, 120f), settings.Grass);
+        BattleCamera.Build(world, settings.CameraFocus, settings.CameraDistance, settings.HalfField, settings.Sky);
+        Terrain.Meadow(world, new Vec2(160f, 120f));
         dust = BattleEffects.HitDust(world);
         Keep = Structures.Keep(world, "PlayerKeep", settings.Keep, Vec3.UnitX, Player, settings.KeepHealth, dust);
         Tower = Structures.Tower(world, "EnemyTower", settings.Tower, -Vec3.UnitX, Enemy, settings.TowerHealth, dust);
 
-        world.CreateNode("LevelManager").AddComponent<LevelManager>();
-        Battle = world.CreateNode("RTS_LevelManager").AddComponent(new RTS_LevelManager { TimeToAttackPhase = settings.BuildUp, StartGold = settings.StartGold });
-        world.CreateNode("Pooler").AddComponent(new Pooler { DefaultMaxSize = 64 });
+        Services = EconomyLevel.AddServices(world, settings.Title, settings.StartGold, settings.BuildUp);
         world.CreateNode("BattleStats").AddComponent<BattleStats>();
     }
 
     /// <summary>What a level sets: where things stand and how strong they are.</summary>
     public sealed record Settings
     {
+        public required string Title { get; init; }
         public required string Objective { get; init; }
-        public Vec3 Camera { get; init; } = new(0f, 23f, -23.5f);
-        public Vec3 CameraTarget { get; init; } = new(0f, 0f, 1.5f);
+
+        /// <summary>Where the camera looks at the start, and from how far.</summary>
+        public Vec3 CameraFocus { get; init; } = new(0f, 0f, 1f);
+        public float CameraDistance { get; init; } = 33f;
         public Rgba Sky { get; init; } = new(0.56f, 0.74f, 0.93f);
-        public Rgba Grass { get; init; } = new(0.47f, 0.66f, 0.34f);
 
         /// <summary>Half the battlefield's size on X and Z: the baked nav mesh.</summary>
         public Vec2 HalfField { get; init; } = new(23f, 13f);
@@ -76,7 +76,8 @@ internal sealed class BattleLevel
 
     public HealthController Tower { get; }
 
-    public RTS_LevelManager Battle { get; }
+    /// <summary>The level services: the HUD canvas, the level manager with its end screens, the battle timer, the HUD manager.</summary>
+    public EconomyLevel.Services Services { get; }
 
     public Unit? Hero { get; private set; }
 
@@ -224,8 +225,7 @@ internal sealed class BattleLevel
         Keep.OnDeath.AddListener(() => ScenesLoader.Instance?.RegisterFail());
         Keep.OnDeath.AddListener(() => LevelManager.Instance?.DelayedFailScreen());
 
-        var canvas = UiKit.ScreenCanvas(w, "BattleHud");
-        BattleHud.Add(canvas, Config.Objective, learn, tornado, golem, call, effect);
+        BattleHud.Add(Services.Canvas, Config.Objective, learn, tornado, golem, call, effect);
     }
 
     private Unit Template(string kind, int team, Func<Unit> make)

@@ -18,13 +18,17 @@ public static class LaunchScene
         Props.CameraAndSun(world, new Vec3(0, 8, -12), Vec3.Zero, Palette.Backdrop);
 
         world.CreateNode("GameManager").AddComponent(new GameManager { energyRestoreTimeMinutes = 30, energyRestoreAmount = 10, onCheats = false });
-        world.CreateNode("ScenesLoader").AddComponent(new ScenesLoader { lobbyScene = LobbyScene.Name, missions = Missions.Build() });
+        world.CreateNode("ScenesLoader").AddComponent(new ScenesLoader { lobbyScene = LobbyScene.Name, missions = Missions.Build(), startScene = settings.StartScene });
         world.CreateNode("Analytics").AddComponent(new Analytics { amplitudeApiKey = settings.AnalyticsKey });
 
         var canvas = UiKit.ScreenCanvas(world, "GlobalCanvas", sortOrder: 100);
         var global = canvas.AddComponent<UI_GlobalCanvas>();
         global.LoadingScreen = BuildLoadingScreen(canvas);
-        global.PrivacyAgreement = BuildPrivacyWindow(canvas, settings);
+        // A run started in another scene skips the gate; everything else of the launch scene persists.
+        if (settings.StartScene is null)
+        {
+            global.PrivacyAgreement = BuildPrivacyWindow(canvas, settings);
+        }
     }
 
     private static SceneNode BuildLoadingScreen(SceneNode canvas)
@@ -45,14 +49,13 @@ public static class LaunchScene
 
     private static SceneNode BuildPrivacyWindow(SceneNode canvas, LaunchSettings settings)
     {
-        var window = UiKit.Fill("PrivacyWindow", canvas);
-        window.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0.55f) }); // dims and blocks what is behind
+        var panel = UiKit.Dialog(canvas, "PrivacyWindow", new Vec2(760, 430), out var keys);
+        var window = panel.Parent!;
         var policy = window.AddComponent(new PrivacyPolicy
         {
             privacy_policy_url = settings.PrivacyPolicyUrl,
             terms_of_use_url = settings.TermsOfUseUrl,
         });
-        var panel = UiKit.Panel("Panel", window, new Vec2(0.5f, 0.5f), new Vec2(760, 430), Palette.Panel);
         UiKit.Label(panel, "Heading", "Before you play", 40, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(700, 60), new Vec2(0, 56));
         UiKit.Label(panel, "Text",
             "GoldSiege keeps your progress on this device. Please read our Privacy Policy and Terms of Use, then press Accept to start playing.",
@@ -61,8 +64,31 @@ public static class LaunchScene
             new Vec2(-240, -70), Palette.Neutral, Palette.Text, 22);
         UiKit.Button(panel, "Terms of Use", new Vec2(0.5f, 1f), new Vec2(220, 56), policy.OnTermsOfUse,
             new Vec2(0, -70), Palette.Neutral, Palette.Text, 22);
-        UiKit.Button(panel, "Accept", new Vec2(0.5f, 1f), new Vec2(220, 56), policy.AgreeClick, new Vec2(240, -70));
+        // Enter accepts; Escape does nothing here: the gate is left only by accepting.
+        keys.DefaultButton = UiKit.Button(panel, "Accept", new Vec2(0.5f, 1f), new Vec2(220, 56), policy.AgreeClick, new Vec2(240, -70));
+
+        // Where no browser can show the pages, their bundled texts open in the game, over the window.
+        var reader = BuildDocumentPanel(canvas);
+        policy.onPrivacyPolicyUnavailable = () => reader.Show(DocumentPanel.Bundled("PrivacyPolicy"));
+        policy.onTermsOfUseUnavailable = () => reader.Show(DocumentPanel.Bundled("TermsOfUse"));
         window.SetActive(false);
         return window;
+    }
+
+    private static DocumentPanel BuildDocumentPanel(SceneNode canvas)
+    {
+        var box = UiKit.Dialog(canvas, "DocumentPanel", new Vec2(960, 600), out var keys);
+        var reader = box.Parent!.AddComponent(new DocumentPanel { Keys = keys });
+        reader.Heading = UiKit.Label(box, "Heading", "", 36, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(880, 56), new Vec2(0, 44));
+        var page = UiKit.Fill("Page", box);
+        reader.Page = page.GetComponent<RectTransform>()!;
+        reader.Page.SizeDelta = new Vec2(-96, -200);
+        reader.Position = UiKit.Label(box, "Position", "", 20, Palette.TextDim, new Vec2(0f, 1f), new Vec2(200, 52), new Vec2(48, -40), UiAlignment.MiddleLeft);
+        UiKit.Button(box, "Scroll up", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollUp, new Vec2(-110, -40), Palette.Neutral, Palette.Text, 22);
+        UiKit.Button(box, "Scroll down", new Vec2(0.5f, 1f), new Vec2(170, 52), reader.ScrollDown, new Vec2(70, -40), Palette.Neutral, Palette.Text, 22);
+        keys.DefaultButton = UiKit.Button(box, "Close", new Vec2(1f, 1f), new Vec2(170, 52), reader.Close, new Vec2(-40, -40), Palette.Gold, Palette.TextOnGold, 22);
+        keys.OnEscape = reader.Close;
+        box.Parent!.SetActive(false);
+        return reader;
     }
 }

@@ -3,7 +3,7 @@ using GoldSiege.Game.Content.UI;
 
 namespace GoldSiege.Game.Content.Scenes;
 
-/// <summary>The lobby: title, coin balance, Play, the missions and their levels, reset and quit.</summary>
+/// <summary>The lobby: title, coin balance, Play, the missions and their levels, settings, reset and quit.</summary>
 public static class LobbyScene
 {
     public const string Name = "Lobby";
@@ -21,32 +21,44 @@ public static class LobbyScene
 
         var canvas = UiKit.ScreenCanvas(world, "LobbyCanvas");
         var menu = canvas.AddComponent<LobbyMenu>();
+        var keys = canvas.AddComponent<KeyboardMenu>();
         UiKit.Title(canvas, "Title", "GoldSiege", 80, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(800, 100), new Vec2(0, 20));
 
         var coins = UiKit.Panel("Coins", canvas, new Vec2(1f, 0f), new Vec2(230, 64), Palette.Panel, new Vec2(-24, 24));
         var icon = UiKit.Element("CoinIcon", coins, new Vec2(0f, 0.5f), new Vec2(44, 44), new Vec2(12, 0));
         icon.AddComponent(new Image { Texture = Icons.Coin });
-        menu.CoinsLabel = UiKit.Label(coins, "CoinsValue", "0", 34, Palette.Text, new Vec2(1f, 0.5f), new Vec2(160, 50), new Vec2(-16, 0), UiAlignment.MiddleRight);
+        menu.CoinsLabel = UiKit.Label(coins, "CoinsValue", "0", 34, Palette.Text, new Vec2(1f, 0.5f), new Vec2(164, 50), new Vec2(-12, 0), UiAlignment.MiddleRight);
+        menu.CoinsLabel.WordWrap = false;
 
-        UiKit.Button(canvas, "Play", new Vec2(0.5f, 1f), new Vec2(300, 86), () => ScenesLoader.Instance?.Play(), new Vec2(0, -110), fontSize: 40);
+        // Shown when saves do not reach the disk (read-only folder, unreadable save, full disk).
+        // A dark strip under Play, clear of the missions panel and the buttons on the right.
+        menu.SaveNotice = UiKit.Panel("SaveNotice", canvas, new Vec2(0.5f, 1f), new Vec2(560, 70), Palette.Dialog, new Vec2(0, -16));
+        menu.SaveNoticeText = UiKit.Label(menu.SaveNotice, "SaveNoticeText", "", 20, Palette.Gold, new Vec2(0.5f, 0.5f), new Vec2(530, 62));
+        menu.SaveNotice.SetActive(false);
+
+        keys.DefaultButton = UiKit.Button(canvas, "Play", new Vec2(0.5f, 1f), new Vec2(300, 86), () => ScenesLoader.Instance?.Play(), new Vec2(0, -110), fontSize: 40);
 
         var missions = UiKit.Panel("Missions", canvas, new Vec2(0f, 0f), new Vec2(400, 460), Palette.Panel, new Vec2(24, 140));
         var list = UiKit.Fill("MissionList", missions, 20);
         list.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = UiAlignment.UpperLeft });
         menu.MissionList = list;
 
+        SettingsMenu? settings = null;
+        UiKit.Button(canvas, "Settings", new Vec2(1f, 1f), new Vec2(220, 54), () => settings?.Open(), new Vec2(-24, -162), Palette.Neutral, Palette.Text, 22);
         UiKit.Button(canvas, "Reset progress", new Vec2(1f, 1f), new Vec2(220, 54), menu.AskReset, new Vec2(-24, -96), Palette.Neutral, Palette.Text, 22);
         UiKit.Button(canvas, "Quit", new Vec2(1f, 1f), new Vec2(220, 54), Application.Quit, new Vec2(-24, -30), Palette.Danger, Palette.Text, 22);
 
-        var confirm = UiKit.Fill("ConfirmReset", canvas);
-        confirm.AddComponent(new Image { Color = new Rgba(0, 0, 0, 0.6f) });
-        var box = UiKit.Panel("Box", confirm, new Vec2(0.5f, 0.5f), new Vec2(620, 280), Palette.Panel);
+        var box = UiKit.Dialog(canvas, "ConfirmReset", new Vec2(620, 280), out var confirmKeys);
+        var confirm = box.Parent!;
         UiKit.Label(box, "Question", "Reset all progress?", 36, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(560, 50), new Vec2(0, 36));
         UiKit.Label(box, "Detail", "Coins, energy and sound return to their start values. Your agreement is kept.", 22, Palette.Text,
             new Vec2(0.5f, 0f), new Vec2(560, 70), new Vec2(0, 96));
         UiKit.Button(box, "Reset", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.ConfirmResetProgress, new Vec2(-120, -28), Palette.Danger, Palette.Text);
-        UiKit.Button(box, "Cancel", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.CancelReset, new Vec2(120, -28), Palette.Neutral, Palette.Text);
+        // Enter on a question that destroys progress takes the safe answer.
+        confirmKeys.DefaultButton = UiKit.Button(box, "Cancel", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.CancelReset, new Vec2(120, -28), Palette.Neutral, Palette.Text);
+        confirmKeys.OnEscape = menu.CancelReset;
         confirm.SetActive(false);
         menu.ConfirmReset = confirm;
+        settings = SettingsPanel.Build(canvas); // last: drawn over the rest, and its backdrop takes the clicks
     }
 }

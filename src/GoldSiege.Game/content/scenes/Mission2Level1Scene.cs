@@ -11,6 +11,8 @@ namespace GoldSiege.Game.Content.Scenes;
 /// </summary>
 public static class Mission2Level1Scene
 {
+    public const string Title = "Mission 2 · Level 1: The Ford";
+
     public const string Name = "Mission2_Level1";
 
     private static readonly Rgba Water = new(0.32f, 0.58f, 0.86f, 0.85f);
@@ -19,7 +21,7 @@ public static class Mission2Level1Scene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var level = BattleLevel.Begin(world, new BattleLevel.Settings { Objective = "Bring down the enemy tower!" });
+        var level = BattleLevel.Begin(world, new BattleLevel.Settings { Title = Title, Objective = "Bring down the enemy tower!" });
         Field(world);
         level.Bake();
 

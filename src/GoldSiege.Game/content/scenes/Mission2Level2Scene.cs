@@ -10,6 +10,8 @@ namespace GoldSiege.Game.Content.Scenes;
 /// </summary>
 public static class Mission2Level2Scene
 {
+    public const string Title = "Mission 2 · Level 2: Tower Siege";
+
     public const string Name = "Mission2_Level2";
 
     public static void Build(World world)
@@ -17,8 +19,8 @@ public static class Mission2Level2Scene
         ArgumentNullException.ThrowIfNull(world);
         var level = BattleLevel.Begin(world, new BattleLevel.Settings
         {
+            Title = Title,
             Objective = "Topple the great tower!",
-            Grass = new Rgba(0.52f, 0.64f, 0.33f),
             TowerHealth = 480f,
             KeepHealth = 700f,
             GolemStart = new Vec3(-12.5f, 0f, -10.5f),

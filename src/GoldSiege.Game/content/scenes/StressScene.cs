@@ -96,7 +96,7 @@ public static class StressScene
 
         var title = UiKit.Element("Title", bar, new Vec2(0, 0.5f), new Vec2(760, 40), new Vec2(24, 0));
         title.GetComponent<RectTransform>()!.Pivot = new Vec2(0, 0.5f);
-        title.AddComponent(new TextLabel { Text = $"Stress: {Columns * Rows} props, {Columns * Rows / HealthBarEvery} bars · Нагрузка", FontSize = 26, Color = new Rgba(1f, 0.86f, 0.35f), Alignment = UiAlignment.MiddleLeft, WordWrap = false });
+        title.AddComponent(new TextLabel { Text = $"Stress: {Columns * Rows} props, {Columns * Rows / HealthBarEvery} bars", FontSize = 26, Color = new Rgba(1f, 0.86f, 0.35f), Alignment = UiAlignment.MiddleLeft, WordWrap = false });
 
         var lamp = UiKit.Element("Lamp", canvasNode, Vec2.Zero, new Vec2(Lamp.Size, Lamp.Size), new Vec2(Lamp.X, Lamp.Y));
         lamp.GetComponent<RectTransform>()!.Pivot = Vec2.Zero;
@@ -128,7 +128,7 @@ public static class StressScene
 
         var speedLabel = UiKit.Element("Speed label", canvasNode, new Vec2(0, 1), new Vec2(320, 30), new Vec2(40, -76));
         speedLabel.GetComponent<RectTransform>()!.Pivot = new Vec2(0, 1);
-        speedLabel.AddComponent(new TextLabel { Text = "Spin speed / Скорость", FontSize = 20, Alignment = UiAlignment.LowerLeft, WordWrap = false });
+        speedLabel.AddComponent(new TextLabel { Text = "Spin speed", FontSize = 20, Alignment = UiAlignment.LowerLeft, WordWrap = false });
 
         var dial = UiKit.Element("Dial", canvasNode, new Vec2(1, 1), new Vec2(72, 72), new Vec2(-40, -40));
         dial.GetComponent<RectTransform>()!.Pivot = new Vec2(1, 1);

@@ -12,7 +12,13 @@ public sealed class LobbyMenu : Behaviour
     public SceneNode? MissionList;
     public SceneNode? ConfirmReset;
 
+    /// <summary>Shown while saves do not reach the disk, saying that progress will not be kept.</summary>
+    public SceneNode? SaveNotice;
+
+    public TextLabel? SaveNoticeText;
+
     private float shownCoins = float.NaN;
+    private string? shownProblem;
 
     protected override void Start()
     {
@@ -39,16 +45,25 @@ public sealed class LobbyMenu : Behaviour
 
     protected override void Update()
     {
-        if (CoinsLabel is null)
+        if (CoinsLabel is not null)
         {
-            return;
+            var coins = PlayerData.CurrentData.Coins;
+            // Text only when the balance changes: no string per frame. NaN never equals itself.
+            if (BitConverter.SingleToInt32Bits(coins) != BitConverter.SingleToInt32Bits(shownCoins))
+            {
+                shownCoins = coins;
+                CoinsLabel.Text = CoinText.Format(coins);
+            }
         }
-        var coins = PlayerData.CurrentData.Coins;
-        if (coins != shownCoins)
+        if (SaveNotice is not null && SaveNoticeText is not null)
         {
-            // Text only when the balance changes: no string per frame.
-            shownCoins = coins;
-            CoinsLabel.Text = coins.ToIntString();
+            var problem = Preferences.SaveProblem;
+            if (!ReferenceEquals(problem, shownProblem))
+            {
+                shownProblem = problem;
+                SaveNoticeText.Text = problem is null ? "" : $"Progress will not be kept: {problem}.";
+                SaveNotice.SetActive(problem is not null);
+            }
         }
     }
 

@@ -7,6 +7,15 @@ public static class Palette
 {
     public static readonly Rgba Backdrop = new(0.06f, 0.08f, 0.14f, 0.96f);
     public static readonly Rgba Panel = new(0.13f, 0.16f, 0.26f, 0.95f);
+    /// <summary>Dialog boxes: fully opaque, so nothing behind shows through the text.</summary>
+    public static readonly Rgba Dialog = new(0.13f, 0.16f, 0.26f, 1f);
+
+    /// <summary>The dimming laid over the screen behind a dialog.</summary>
+    public static readonly Rgba Dim = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>The ring around the button with the keyboard focus.</summary>
+    public static readonly Rgba Focus = new(1f, 0.95f, 0.55f);
+
     public static readonly Rgba PanelLight = new(0.20f, 0.24f, 0.36f, 0.95f);
     public static readonly Rgba Gold = new(1f, 0.78f, 0.22f);
     public static readonly Rgba GoldDark = new(0.78f, 0.52f, 0.10f);

@@ -17,10 +17,6 @@ public static class UiKit
         return n;
     }
 
-    /// <summary>In the parent's world, or without one the current world (until every builder passes its world).</summary>
-    public static SceneNode ScreenCanvas(string name, int sortOrder = 0, SceneNode? parent = null) =>
-        ScreenCanvas(parent?.World ?? World.Current, name, sortOrder, parent);
-
     /// <summary>A node whose rect is placed by point anchor (fractions of the parent, y down) and offset.</summary>
     public static SceneNode Element(string name, SceneNode parent, Vec2 anchor, Vec2 size, Vec2 offset = default)
     {
@@ -88,5 +84,18 @@ public static class UiKit
             WordWrap = false,
         });
         return b;
+    }
+
+    /// <summary>
+    /// A dialog: a dimmed layer over the whole screen (it also takes the clicks meant for what is
+    /// behind) holding an opaque box of <paramref name="size"/>, with keyboard control. Returns the box;
+    /// the dialog itself is its parent, named <paramref name="name"/>.
+    /// </summary>
+    public static SceneNode Dialog(SceneNode parent, string name, Vec2 size, out KeyboardMenu keys)
+    {
+        var dialog = Fill(name, parent);
+        dialog.AddComponent(new Image { Color = Palette.Dim });
+        keys = dialog.AddComponent<KeyboardMenu>();
+        return Panel("Box", dialog, new Vec2(0.5f, 0.5f), size, Palette.Dialog);
     }
 }

@@ -6,9 +6,10 @@ namespace GoldSiege.Game.Content.Templates;
 /// <summary>
 /// A battle level's camera with its screen effects: <see cref="CameraEffects"/> and the boss vignette, a
 /// blood-red rim that closes in from the screen's edges, holds and draws back when the trigger
-/// "boss_vingette" fires. The vignette is an overlay under the HUD, keyed by the camera's own clip.
+/// "boss_vingette" fires. The vignette is an overlay under the HUD, keyed by the camera's own clip. The
+/// player moves the camera with the level's <see cref="CameraRig"/>.
 /// </summary>
-public static class CameraRig
+public static class BattleCamera
 {
     public const string VignetteNode = "Vignette";
     public const string CalmState = "calm";
@@ -19,10 +20,14 @@ public static class CameraRig
 
     private static readonly Lazy<AnimGraph> graph = new(BuildGraph);
 
-    /// <summary>The camera and the sun, the camera carrying the effects.</summary>
-    public static Camera Build(World world, Vec3 position, Vec3 target, Rgba background)
+    /// <summary>
+    /// The camera and the sun, the camera carrying the effects, and the player's rig framing
+    /// <paramref name="framed"/> from <paramref name="distance"/>, kept over the field's half size <paramref name="half"/>.
+    /// </summary>
+    public static Camera Build(World world, Vec3 framed, float distance, Vec2 half, Rgba background)
     {
-        var camera = Props.CameraAndSun(world, position, target, background);
+        var camera = Props.CameraAndSun(world, framed + new Vec3(0f, distance * 0.7f, -distance * 0.7f), framed, background);
+        LevelCamera.Rig(world, camera, framed, -half, half, distance: distance, minDistance: 12f, maxDistance: 48f);
         var node = camera.Node;
         var overlay = UiKit.ScreenCanvas(world, "ScreenEffects", sortOrder: -10, parent: node);
         var vignette = UiKit.Fill(VignetteNode, overlay);

@@ -1,0 +1,199 @@
+namespace GoldSiege.Engine;
+
+/// <summary>
+/// The nodes a controller animates, their rest pose (for channels no clip in play animates), the
+/// sampled and blended pose, and the writing of it to the nodes' local placement.
+/// </summary>
+internal sealed class AnimPose(AnimParameters parameters)
+{
+    private SceneNode?[] nodes = [];
+    private Vec3[] restPos = [];
+    private Quat[] restRot = [];
+    private Vec3[] restScale = [];
+
+    // Pose buffers: A (source), B (target), out (the last written pose, also the snapshot source).
+    private Vec3[] posA = [], posB = [], posOut = [], posSnap = [];
+    private Quat[] rotA = [], rotB = [], rotOut = [], rotSnap = [];
+    private Vec3[] sclA = [], sclB = [], sclOut = [], sclSnap = [];
+
+    /// <summary>Finds the node of every binding path under <paramref name="root"/> and takes its placement as rest pose.</summary>
+    public void Bind(SceneNode root, string[] paths, Action<string> unknownNode)
+    {
+        var n = paths.Length;
+        nodes = new SceneNode?[n];
+        restPos = new Vec3[n];
+        restRot = new Quat[n];
+        restScale = new Vec3[n];
+        posA = new Vec3[n]; posB = new Vec3[n]; posOut = new Vec3[n]; posSnap = new Vec3[n];
+        rotA = new Quat[n]; rotB = new Quat[n]; rotOut = new Quat[n]; rotSnap = new Quat[n];
+        sclA = new Vec3[n]; sclB = new Vec3[n]; sclOut = new Vec3[n]; sclSnap = new Vec3[n];
+        for (var b = 0; b < n; b++)
+        {
+            var node = Resolve(root, paths[b]);
+            if (node is null)
+            {
+                unknownNode(paths[b]);
+                restRot[b] = Quat.Identity;
+                restScale[b] = Vec3.One;
+            }
+            else
+            {
+                restPos[b] = node.LocalPosition;
+                restRot[b] = node.LocalRotation;
+                restScale[b] = node.LocalScale;
+            }
+            nodes[b] = node;
+            posOut[b] = restPos[b];
+            rotOut[b] = restRot[b];
+            sclOut[b] = restScale[b];
+        }
+    }
+
+    /// <summary>Keeps the pose last shown, for a blend that starts from it.</summary>
+    public void Snapshot()
+    {
+        Array.Copy(posOut, posSnap, posOut.Length);
+        Array.Copy(rotOut, rotSnap, rotOut.Length);
+        Array.Copy(sclOut, sclSnap, sclOut.Length);
+    }
+
+    /// <summary>Samples the playing state (blended with the transition target) and writes the animated channels.</summary>
+    public void Write(AnimGraph g, AnimStateMachine machine)
+    {
+        var n = nodes.Length;
+        if (n == 0)
+        {
+            return;
+        }
+        if (machine.InTransition)
+        {
+            if (machine.FromSnapshot)
+            {
+                Array.Copy(posSnap, posA, n);
+                Array.Copy(rotSnap, rotA, n);
+                Array.Copy(sclSnap, sclA, n);
+            }
+            else
+            {
+                Evaluate(machine.Current, posA, rotA, sclA);
+            }
+            Evaluate(machine.Next, posB, rotB, sclB);
+            var w = machine.TransitionWeight;
+            for (var b = 0; b < n; b++)
+            {
+                posOut[b] = Vec3.Lerp(posA[b], posB[b], w);
+                rotOut[b] = Quat.Lerp(rotA[b], rotB[b], w);
+                sclOut[b] = Vec3.Lerp(sclA[b], sclB[b], w);
+            }
+        }
+        else
+        {
+            Evaluate(machine.Current, posOut, rotOut, sclOut);
+        }
+        for (var b = 0; b < n; b++)
+        {
+            var node = nodes[b];
+            if (node is null || node.IsDestroyed)
+            {
+                continue;
+            }
+            if (g.AnimatesPosition[b] && node.LocalPosition != posOut[b])
+            {
+                node.LocalPosition = posOut[b];
+            }
+            if (g.AnimatesRotation[b] && node.LocalRotation != rotOut[b])
+            {
+                node.LocalRotation = rotOut[b];
+            }
+            if (g.AnimatesScale[b] && node.LocalScale != sclOut[b])
+            {
+                node.LocalScale = sclOut[b];
+            }
+        }
+    }
+
+    private void Evaluate(in AnimPlayhead p, Vec3[] pos, Quat[] rot, Vec3[] scl)
+    {
+        var n = nodes.Length;
+        switch (p.State?.Motion)
+        {
+            case AnimClip:
+                Sample(p.State.CompiledClip, p.Time, pos, rot, scl, n);
+                return;
+            case BlendTree1D bt when bt.Children.Count > 0:
+                bt.Weights(parameters.BlendValue(p.State), out var first, out var second, out var w);
+                Sample(p.State.CompiledBlend[first], p.Time, pos, rot, scl, n);
+                if (second != first && w > 0f)
+                {
+                    var b = p.State.CompiledBlend[second];
+                    for (var i = 0; i < n; i++)
+                    {
+                        var pa = pos[i];
+                        var ra = rot[i];
+                        var sa = scl[i];
+                        SampleOne(b, p.Time, i, out var pb, out var rb, out var sb);
+                        pos[i] = Vec3.Lerp(pa, pb, w);
+                        rot[i] = Quat.Lerp(ra, rb, w);
+                        scl[i] = Vec3.Lerp(sa, sb, w);
+                    }
+                }
+                return;
+            default:
+                Array.Copy(restPos, pos, n);
+                Array.Copy(restRot, rot, n);
+                Array.Copy(restScale, scl, n);
+                return;
+        }
+    }
+
+    private void Sample(CompiledClip? cc, double normalized, Vec3[] pos, Quat[] rot, Vec3[] scl, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            SampleOne(cc, normalized, i, out pos[i], out rot[i], out scl[i]);
+        }
+    }
+
+    private void SampleOne(CompiledClip? cc, double normalized, int b, out Vec3 pos, out Quat rot, out Vec3 scl)
+    {
+        if (cc is null)
+        {
+            pos = restPos[b];
+            rot = restRot[b];
+            scl = restScale[b];
+            return;
+        }
+        var t = ClipTime(cc, normalized);
+        pos = cc.Positions[b]?.Evaluate(t) ?? restPos[b];
+        rot = cc.Rotations[b]?.Evaluate(t) ?? restRot[b];
+        scl = cc.Scales[b]?.Evaluate(t) ?? restScale[b];
+    }
+
+    private static float ClipTime(CompiledClip cc, double normalized)
+    {
+        var f = cc.Clip.Loop ? normalized - Math.Floor(normalized) : Math.Clamp(normalized, 0.0, 1.0);
+        return (float)(f * cc.Length);
+    }
+
+    private static SceneNode? Resolve(SceneNode root, string path)
+    {
+        if (path.Length == 0 || path == ".")
+        {
+            return root;
+        }
+        if (!path.Contains('/', StringComparison.Ordinal))
+        {
+            return root.FindDescendant(path);
+        }
+        var n = root;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            n = n.FindChild(part);
+            if (n is null)
+            {
+                return null;
+            }
+        }
+        return n;
+    }
+}

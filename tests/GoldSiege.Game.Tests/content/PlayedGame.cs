@@ -1,0 +1,91 @@
+using GoldSiege.Engine;
+using GoldSiege.Game.Content;
+
+namespace GoldSiege.Game.Tests.Content;
+
+/// <summary>The real game, headless, driven through its pointer and keys as a player would.</summary>
+internal sealed class PlayedGame
+{
+    private const float Dt = 1f / 60f;
+
+    public PlayedGame(IPreferencesStore? store = null)
+    {
+        Store = store ?? new MemoryPreferencesStore();
+        World = new World(new WorldOptions { Preferences = Store, Version = "2.0.0" });
+        GameContent.Register(World);
+        World.Scenes.LoadSceneAsync(GameContent.FirstScene);
+    }
+
+    public World World { get; }
+
+    public IPreferencesStore Store { get; }
+
+    /// <summary>A returning player: the agreement accepted, then in the lobby.</summary>
+    public static PlayedGame InLobby(IPreferencesStore? store = null)
+    {
+        var g = new PlayedGame(store);
+        g.RunSeconds(0.2f);
+        if (g.World.Scenes.ActiveSceneName != "Lobby")
+        {
+            g.Click("Accept");
+            g.RunSeconds(0.5f);
+        }
+        Assert.Equal("Lobby", g.World.Scenes.ActiveSceneName);
+        return g;
+    }
+
+    public void RunSeconds(float seconds)
+    {
+        var end = World.Clock.GameTimeExact + seconds - 1e-6;
+        while (World.Clock.GameTimeExact < end)
+        {
+            World.Step(Dt);
+        }
+    }
+
+    /// <summary>Presses and releases on the named button, through the pointer and the UI's hit test.</summary>
+    public void Click(string button)
+    {
+        World.Step(Dt); // the layout of the latest changes
+        var at = World.Ui.FindButtonCenter(button);
+        Assert.True(at.HasValue, $"no clickable button '{button}' in {World.Scenes.ActiveSceneName}");
+        World.Input.PointerMove(at.Value);
+        World.Input.PointerDown(at.Value);
+        World.Step(Dt);
+        World.Input.PointerUp(at.Value);
+        World.Step(Dt);
+    }
+
+    /// <summary>Presses and releases a key over two frames, with <paramref name="held"/> down around it.</summary>
+    public void Press(Key key, Key held = Key.None)
+    {
+        if (held != Key.None)
+        {
+            World.Input.KeyDown(held);
+        }
+        World.Input.KeyDown(key);
+        World.Step(Dt);
+        World.Input.KeyUp(key);
+        if (held != Key.None)
+        {
+            World.Input.KeyUp(held);
+        }
+        World.Step(Dt);
+    }
+
+    public bool Shown(string nodeName) => Find(nodeName) is { ActiveInHierarchy: true };
+
+    public SceneNode? Find(string nodeName)
+    {
+        foreach (var r in World.RootNodes)
+        {
+            if ((r.Name == nodeName ? r : r.FindDescendant(nodeName)) is { } n)
+            {
+                return n;
+            }
+        }
+        return null;
+    }
+
+    public bool ShowsText(string text) => World.Ui.DrawItems.ToArray().Any(d => d.Text == text);
+}
