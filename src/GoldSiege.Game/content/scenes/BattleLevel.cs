@@ -225,7 +225,9 @@ internal sealed class BattleLevel
         Keep.OnDeath.AddListener(() => ScenesLoader.Instance?.RegisterFail());
         Keep.OnDeath.AddListener(() => LevelManager.Instance?.DelayedFailScreen());
 
-        BattleHud.Add(Services.Canvas, Config.Objective, learn, tornado, golem, call, effect);
+        // Under the level's own canvas, so the end screens dim the battle controls too.
+        var canvas = UiKit.ScreenCanvas(w, "BattleHud", sortOrder: -1);
+        BattleHud.Add(canvas, Config.Objective, learn, tornado, golem, call, effect);
     }
 
     private Unit Template(string kind, int team, Func<Unit> make)

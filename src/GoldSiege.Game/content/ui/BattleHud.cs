@@ -38,8 +38,8 @@ public static class BattleHud
 
     private static void Objective(SceneNode canvas, string objective)
     {
-        var panel = UiKit.Panel("Objective", canvas, new Vec2(1f, 0f), new Vec2(300, 46), Palette.Panel.WithAlpha(0.8f), new Vec2(-20, 112));
-        UiKit.Label(panel, "Text", objective, 20, Palette.Text, new Vec2(0.5f, 0.5f), new Vec2(290, 40));
+        var panel = UiKit.Panel("Objective", canvas, new Vec2(1f, 0f), new Vec2(270, 44), Palette.Panel.WithAlpha(0.8f), new Vec2(-20, 112));
+        UiKit.Label(panel, "Text", objective, 19, Palette.Text, new Vec2(0.5f, 0.5f), new Vec2(262, 40));
     }
 
     private static void Tornado(SceneNode canvas, ActivateTornado learn, TornadoCast tornado)
