@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// The primitive meshes on the GPU, built once when the window opens: slot 2k is mesh k near the
-/// camera, 2k + 1 the coarser one for objects drawn small.
+/// The primitive meshes on the GPU, built once when the window opens: one slot per mesh and
+/// <see cref="MeshDetail"/>, slot 3k + d for mesh k at detail d.
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
@@ -14,21 +14,26 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Mesh[kinds.Length * 2];
+        var details = Enum.GetValues<MeshDetail>();
+        meshes = new Mesh[kinds.Length * Details];
         foreach (var kind in kinds)
         {
-            meshes[Slot(kind, far: false)] = Upload(PrimitiveMeshes.Build(kind, far: false));
-            meshes[Slot(kind, far: true)] = Upload(PrimitiveMeshes.Build(kind, far: true));
+            foreach (var detail in details)
+            {
+                meshes[Slot(kind, detail)] = Upload(PrimitiveMeshes.Build(kind, detail));
+            }
         }
     }
 
     public int Count => meshes.Length;
 
-    public static int Slot(PrimitiveMesh kind, bool far) => (int)kind * 2 + (far ? 1 : 0);
+    private const int Details = 3;
+
+    public static int Slot(PrimitiveMesh kind, MeshDetail detail) => (int)kind * Details + (int)detail;
 
     public Mesh this[int slot] => meshes[slot];
 
-    public Mesh this[PrimitiveMesh kind] => meshes[Slot(kind, far: false)];
+    public Mesh this[PrimitiveMesh kind] => meshes[Slot(kind, MeshDetail.Near)];
 
     public static Mesh Upload(MeshData data)
     {

@@ -15,6 +15,12 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>Objects whose bounding sphere is smaller than this on screen (radius, pixels) use the coarse mesh.</summary>
     private const float FarPixels = 24f;
+
+    /// <summary>Below this (radius, pixels) they use the tiny mesh: a unit's fists, face and boots from the battle camera.</summary>
+    private const float TinyPixels = 5f;
+
+    /// <summary>Below this (radius, pixels) they cover less than a pixel and are not drawn (eyes, buckles, fletchings far away).</summary>
+    private const float CullPixels = 0.6f;
     private static readonly Rgba DefaultEdge = new(1f, 0.55f, 0.12f);
 
     private readonly MeshLibrary meshes;
@@ -108,9 +114,14 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 continue;
             }
+            var pixels = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position));
+            if (pixels < CullPixels)
+            {
+                continue;
+            }
             var model = GpuMath.Model(position, node.Rotation, scale);
-            var far = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position)) < FarPixels;
-            var mesh = MeshLibrary.Slot(r.Mesh, far);
+            var detail = pixels < TinyPixels ? MeshDetail.Tiny : pixels < FarPixels ? MeshDetail.Far : MeshDetail.Near;
+            var mesh = MeshLibrary.Slot(r.Mesh, detail);
             Objects++;
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
             if (plain && kind == ShaderKind.Lit)
