@@ -32,7 +32,7 @@ public static class PrimitiveMeshes
         return kind switch
         {
             PrimitiveMesh.Cube => Cube(),
-            PrimitiveMesh.Sphere => Sphere(segments, detail switch { MeshDetail.Near => 6, MeshDetail.Far => 4, _ => 3 }),
+            PrimitiveMesh.Sphere => Sphere(segments, detail == MeshDetail.Near ? 6 : 4),
             PrimitiveMesh.Cylinder => Cylinder(segments),
             PrimitiveMesh.Capsule => Capsule(segments, detail == MeshDetail.Near ? 2 : 1),
             PrimitiveMesh.Cone => Cone(segments),
