@@ -25,15 +25,7 @@ public class BattleLevelTests
         return world;
     }
 
-    private static List<T> All<T>(World world) where T : class
-    {
-        var list = new List<T>();
-        foreach (var root in world.RootNodes)
-        {
-            root.GetComponentsInChildren(list, includeInactive: true);
-        }
-        return list;
-    }
+    private static List<T> All<T>(World world) where T : class => ContentWalk.All<T>(world);
 
     private static ReportSection LevelReport(World world) => (ReportSection)world.CollectReport().Get("level")!;
 
