@@ -4,7 +4,8 @@ namespace GoldSiege.Game.Content;
 
 /// <summary>
 /// The game's figures in the run report: the coin balance once a save record exists, and on level
-/// scenes the <c>level</c> section of the level's stats.
+/// scenes the <c>level</c> section of the level's stats (on a skirmish: the phase, the living on each side
+/// and the outcome).
 /// </summary>
 public static class GameReport
 {
@@ -17,5 +18,13 @@ public static class GameReport
             report.Number("coins", PlayerData.CurrentData.Coins);
         }
         LevelStats.Instance?.Collect(report.Section("level"));
+        if (EngineObject.FindFirstObjectByType<UI.BattleBanner>() is { } battle)
+        {
+            report.Section("level")
+                .Flag("attackPhase", RTS_LevelManager.Instance?.AttackPhase ?? false)
+                .Number("blueAlive", battle.BlueAlive)
+                .Number("redAlive", battle.RedAlive)
+                .Text("outcome", battle.Outcome);
+        }
     }
 }
