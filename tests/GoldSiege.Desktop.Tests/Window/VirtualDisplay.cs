@@ -61,6 +61,9 @@ public sealed class VirtualDisplay : IDisposable
         return GameRun.Together(() => first(a), () => second(b));
     }
 
+    /// <summary>This test's display (<see cref="Require"/>) as a screen; disposing it leaves the screen running until the test ends.</summary>
+    public XScreen ScreenForInput() => new(Require(), null);
+
     /// <summary>A private Xvfb screen (another size, other server options); skips the test when Xvfb is missing.</summary>
     public static XScreen OwnScreen(string geometry = Geometry, params string[] extraArguments)
     {

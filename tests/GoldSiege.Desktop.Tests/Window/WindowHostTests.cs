@@ -79,11 +79,11 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
             Assert.True(x.WaitUntilShown(window, Drawn, Patience), "the window never showed a frame");
-            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
+            XdotoolRunner.Run(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
             // Held until the overlay shows: a press and release inside one frame would be lost.
-            Xdotool(xdotool, Display, "keydown", "F3");
+            XdotoolRunner.Run(xdotool, Display, "keydown", "F3");
             _ = x.WaitUntilShown(window, png => OverlayPixels(png) > 150, Patience);
-            Xdotool(xdotool, Display, "keyup", "F3");
+            XdotoolRunner.Run(xdotool, Display, "keyup", "F3");
             x.RequestClose(window);
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
@@ -141,13 +141,13 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
             Assert.True(x.WaitUntilShown(window, Drawn, Patience), "the window never showed a frame");
             var resting = ButtonGreen(x.Capture(window)!);
             var at = StressScene.ButtonCentre;
-            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+            XdotoolRunner.Run(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
             // The game has seen the pointer once the button lights up under it.
             _ = x.WaitUntilShown(window, png => ButtonGreen(png) > resting + 8, Patience);
             // Press, hold until the button shows it pressed, release: a click inside one frame would be lost.
-            Xdotool(xdotool, Display, "mousedown", "1");
+            XdotoolRunner.Run(xdotool, Display, "mousedown", "1");
             _ = x.WaitUntilShown(window, png => ButtonGreen(png) < resting - 20, Patience);
-            Xdotool(xdotool, Display, "mouseup", "1");
+            XdotoolRunner.Run(xdotool, Display, "mouseup", "1");
             _ = x.WaitUntilShown(window, LampTurnedRed, Patience);
             x.RequestClose(window);
         }
@@ -264,6 +264,4 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
         Assert.Equal((1280, 720), (b.Width, b.Height));
         Assert.True(a.Count(0, 90, 1600, 40, SkyBlue) > 1600 * 40 * 9 / 10, "the enlarged frame is not drawn to its top");
     }
-
-    private static void Xdotool(string path, string displayName, params string[] args) => XdotoolRunner.Run(path, displayName, args);
 }
