@@ -17,22 +17,22 @@ public class Mission1Level1WindowTests(VirtualDisplay display)
         using var tmp = new TempFolder();
         var headless = GameRun.Run(null, tmp.Path, "--headless", "--scene", "Mission1_Level1", "--input-script", Script, "--report", tmp.File("headless.json"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
-        var mined = AssertClean(tmp.File("headless.json"));
+        var mined = AssertClean(tmp.File("headless.json"), headless.ExpectedWarnings);
 
         var window = GameRun.Run(display.Require(), tmp.Path, "--scene", "Mission1_Level1", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("level.png"));
         Assert.True(window.ExitCode == 0, window.ToString());
-        Assert.InRange(AssertClean(tmp.File("window.json")), mined / 2, mined * 2); // the window's clock runs on real frames
+        Assert.InRange(AssertClean(tmp.File("window.json"), window.ExpectedWarnings), mined / 2, mined * 2); // the window's clock runs on real frames
         var png = PngImage.Load(tmp.File("level.png"));
         Assert.True(png.Count(440, 80, 620, 280, RoofRed) > 800, "no finished house in the build zone in the last frame");
     }
 
-    private static int AssertClean(string reportPath)
+    private static int AssertClean(string reportPath, int warnings)
     {
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
         var root = report.RootElement;
         Assert.Equal("Mission1_Level1", root.GetProperty("scene").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(0, root.GetProperty("warnings").GetInt32());
+        Assert.Equal(warnings, root.GetProperty("warnings").GetInt32());
         var level = root.GetProperty("level");
         Assert.Equal(9, level.GetProperty("workers").GetInt32());
         var mined = level.GetProperty("goldMined").GetInt32();

@@ -11,7 +11,8 @@ public static class PlaceholderLevelScene
 {
     public static void Build(World world, string title)
     {
-        Props.CameraAndSun(world, new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
+        var camera = Props.CameraAndSun(world, new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
+        LevelCamera.Rig(world, camera, new Vec3(0, 0, 3), new Vec2(-18, -12), new Vec2(18, 20), distance: 22f);
         Props.Ground(world, new Vec2(200, 200), new Rgba(0.50f, 0.68f, 0.38f));
         Props.TownHall(world, "PlayerHall", new Vec3(-8, 0, 0), new Rgba(0.2f, 0.4f, 0.9f));
         Props.TownHall(world, "EnemyTower", new Vec3(9, 0, 10), new Rgba(0.9f, 0.25f, 0.2f));
