@@ -28,6 +28,10 @@ public sealed class DemoCharacter : Behaviour
     /// <summary>Puff of dust at a landing (optional).</summary>
     public ParticleEffect? LandDust;
 
+    /// <summary>A soft dark disc on the ground under the character (a flat plane, its own material): it
+    /// shrinks and pales as the character rises, which is what makes a hop read as height.</summary>
+    public MeshRenderer? GroundShadow;
+
     /// <summary>What a swing can strike.</summary>
     public List<TrainingDummy> Targets = [];
 
@@ -67,6 +71,8 @@ public sealed class DemoCharacter : Behaviour
     private float takeoff = -1f;
     private float attackLeft;
     private bool selfDestructing;
+    private float shownShadowHeight = -1f;
+    private Vec3? shadowSize;
 
     /// <summary>Height of the feet above the ground, units.</summary>
     public float Height { get; private set; }
@@ -261,5 +267,27 @@ public sealed class DemoCharacter : Behaviour
         {
             Body.LocalPosition = new Vec3(0f, Height, 0f);
         }
+        if (GroundShadow.Exists())
+        {
+            ShowShadow(GroundShadow);
+        }
+    }
+
+    private void ShowShadow(MeshRenderer shadow)
+    {
+        if (Burst.Exists() && Burst.HasBurst)
+        {
+            shadow.Node.SetActive(false);
+            return;
+        }
+        if (Height == shownShadowHeight)
+        {
+            return;
+        }
+        shownShadowHeight = Height;
+        var rise = Math.Clamp(Height / 1.5f, 0f, 1f);
+        var size = shadowSize ??= shadow.Node.LocalScale;
+        shadow.Node.LocalScale = size * (1f - 0.35f * rise);
+        shadow.Material.Color = Rgba.White.WithAlpha(1f - 0.6f * rise);
     }
 }

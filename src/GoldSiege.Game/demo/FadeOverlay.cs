@@ -62,11 +62,7 @@ public sealed class FadeOverlay : Behaviour
         {
             return;
         }
-        alpha = Math.Clamp(alpha + rate * Time.UnscaledDeltaTime, 0f, 1f);
-        if (float.IsPositiveInfinity(rate))
-        {
-            alpha = 1f;
-        }
+        alpha = float.IsPositiveInfinity(rate) ? 1f : Math.Clamp(alpha + rate * Time.UnscaledDeltaTime, 0f, 1f);
         if (!fadingOut && alpha <= 0f)
         {
             rate = 0f;

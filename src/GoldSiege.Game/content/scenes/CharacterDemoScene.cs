@@ -84,6 +84,16 @@ public static class CharacterDemoScene
         Weapons.Sword(rig.HandR);
         Weapons.Shield(rig.HandL, look.Team);
 
+        var shadow = world.CreateNode("GroundShadow", root);
+        shadow.LocalPosition = new Vec3(0f, 0.02f, 0f);
+        shadow.LocalScale = new Vec3(1.3f, 1f, 1.3f);
+        var shadowRenderer = shadow.AddComponent(new MeshRenderer
+        {
+            Mesh = PrimitiveMesh.Plane,
+            SharedMaterial = new Material(ShaderKind.Unlit, "contact shadow") { MainTexture = ProceduralTextures.BlobShadow() },
+            CastShadows = false,
+        });
+
         var landDust = Effects.Burst("LandDust", root, new Vec3(0f, 0.05f, 0f), new Rgba(0.86f, 0.78f, 0.62f, 0.8f), new Rgba(0.86f, 0.78f, 0.62f, 0f), 16,
             speed: 1.8f, cone: 88f, gravity: -0.05f, size: 0.35f, radius: 0.3f);
         landDust.Texture = ProceduralTextures.SoftDot();
@@ -121,6 +131,7 @@ public static class CharacterDemoScene
             View = camera,
             Burst = burst,
             LandDust = landDust,
+            GroundShadow = shadowRenderer,
             Targets = dummies,
         });
     }
