@@ -184,7 +184,7 @@ public sealed class CrowdWorkload : IBenchWorkload
         }
         var meanSpeed = travelled / (Measured * (double)Dt * count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"crowd agents={count} ms_per_step={Median(stepTimes):F3} update_ms={Median(updateTimes):F3} mean_speed={meanSpeed:F3} arrivals={arrivals} never_arrived={neverArrived} in_blocked={inBlocked} max_overlap={maxOverlap:F3} start_checksum={startChecksum:F1} goal10_checksum={goal10Checksum:F1} alloc_bytes_per_step={allocated / Measured}"));
+            $"crowd agents={count} ms_per_step={FrameMeter.Median(stepTimes):F3} update_ms={FrameMeter.Median(updateTimes):F3} mean_speed={meanSpeed:F3} arrivals={arrivals} never_arrived={neverArrived} in_blocked={inBlocked} max_overlap={maxOverlap:F3} start_checksum={startChecksum:F1} goal10_checksum={goal10Checksum:F1} alloc_bytes_per_step={allocated / Measured}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-walls max_wall_overlap={wallOverlap:F3}"));
         return 0;
     }
@@ -196,13 +196,6 @@ public sealed class CrowdWorkload : IBenchWorkload
         var goal = new Vec2(x + 0.5f, y + 0.5f);
         agent.SetDestination(new Vec3(goal.X, 0f, goal.Y));
         return goal;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     /// <summary>One agent's goals: each a random eligible cell within 16 cells (each axis) of the last.</summary>

@@ -33,6 +33,15 @@ internal static class FrameMeter
         return new Result(times.Average(), sorted[frames / 2], sorted[^1], bytes / (double)frames, frames);
     }
 
+    /// <summary>The middle value (the mean of the two middle ones for an even count); the input is left as it was.</summary>
+    public static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        var n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
     public static int IntOption(string[] args, string name, int fallback)
     {
         var i = Array.IndexOf(args, name);

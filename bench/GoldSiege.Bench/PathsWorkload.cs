@@ -73,7 +73,7 @@ public sealed class PathsWorkload : IBenchWorkload
                 mismatches++;
             }
         }
-        var median = Median(times);
+        var median = FrameMeter.Median(times);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
             $"paths grid={map.Width}x{map.Height} queries={map.Pairs.Length} median_ms={median:F3} total_ms={total.Elapsed.TotalMilliseconds:F1} total_cost={totalCost:F6} cost_mismatches={mismatches} alloc_bytes_per_query={allocated / map.Pairs.Length}"));
@@ -129,7 +129,7 @@ public sealed class PathsWorkload : IBenchWorkload
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"paths grid={w}x{h} unreachable={queries.Length} median_ms={Median(times):F3} into_median_ms={Median(Every(times, 0)):F3} out_median_ms={Median(Every(times, 1)):F3} total_ms={total.Elapsed.TotalMilliseconds:F1} partial={partial} nearest_mismatches={mismatches} alloc_bytes_per_query={allocated / queries.Length}"));
+            $"paths grid={w}x{h} unreachable={queries.Length} median_ms={FrameMeter.Median(times):F3} into_median_ms={FrameMeter.Median(Every(times, 0)):F3} out_median_ms={FrameMeter.Median(Every(times, 1)):F3} total_ms={total.Elapsed.TotalMilliseconds:F1} partial={partial} nearest_mismatches={mismatches} alloc_bytes_per_query={allocated / queries.Length}"));
         return partial == queries.Length && mismatches == 0 ? 0 : 1;
     }
 
@@ -173,12 +173,5 @@ public sealed class PathsWorkload : IBenchWorkload
             }
         }
         return best;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 }

@@ -10,15 +10,18 @@ namespace GoldSiege.Engine;
 ///  3. the velocity turns toward that course within the acceleration, and the step is taken, kept on
 ///     walkable ground and, on a prepared grid, clear of blocked cells by the part of the agent's radius
 ///     the grid was not narrowed for;
-///  4. overlaps left between agents are pushed apart by the same rule.
-/// Equals that have blocked each other for a moment (face to face in a passage too narrow to pass)
-/// settle it: the one created first keeps going, and the other gives way, backing off until there is
-/// room to let it by. All scratch is kept between frames.
+///  4. overlaps left between agents are pushed apart by the same rule;
+///  5. standoffs are settled (<see cref="Settle"/>): an agent held up by one standing in its way, or
+///     face to face with it in a passage too narrow to pass, has one of them step aside to the nearest
+///     free spot off the other's way (<see cref="GiveWaySearch"/>) and wait there until it has passed;
+///     equals held up decide by creation order (the older goes first). An agent wedged for a second
+///     anyway gets a new path round the agents near it.
+/// Paths are planned at once, when a destination is set (or a wedged agent re-plans), never spread
+/// over frames. All scratch is kept between frames.
 /// </summary>
 internal sealed class NavCrowd
 {
     private const float CornerReach = 0.05f;
-
     private const float StuckWindow = 1f;
     private const float ContactMargin = 0.3f;
     private const int SeparationIterations = 16;
@@ -126,10 +129,6 @@ internal sealed class NavCrowd
             velocities[i] = s > a.Speed ? v * (a.Speed / s) : v; // pushes by others carry no extra momentum
             room[i] = grid is null ? 0f : MathF.Max(0f, a.Radius - roomFreeRadius);
             held[i] = a.HeldTime >= SettleAfter;
-        }
-        for (var i = 0; i < n; i++)
-        {
-            var a = agents[i];
             desired[i] = Desired(a, i, deltaTime, grid);
             maxRadius = MathF.Max(maxRadius, a.Radius);
             maxSpeed = MathF.Max(maxSpeed, a.Speed);
@@ -510,8 +509,10 @@ internal sealed class NavCrowd
         }
         if (a.UpdateRotation && delta.LengthSquared() > 1e-10f && want != Vec2.Zero)
         {
-            // Facing a horizontal direction with Y up is a turn about Y alone.
-            var goal = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.Atan2(delta.X, delta.Y));
+            // Facing a horizontal direction with Y up is a turn about Y alone, by atan2(x, z); its
+            // half-angle sine and cosine come from the direction itself.
+            var cos = delta.Y / delta.Length();
+            var goal = new Quat(0f, MathF.CopySign(MathF.Sqrt(MathF.Max(0f, (1f - cos) * 0.5f)), delta.X), 0f, MathF.Sqrt(MathF.Max(0f, (1f + cos) * 0.5f)));
             var q = node.Rotation;
             var dot = MathF.Min(1f, MathF.Abs(Quat.Dot(q, goal)));
             if (dot < 0.9999999f)

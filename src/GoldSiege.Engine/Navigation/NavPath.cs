@@ -11,6 +11,11 @@ public sealed class NavPath
     private Vec3[] corners = new Vec3[32];
     private int count;
 
+    // Ground-plane length from each corner to the end, worked out once per path when first asked for:
+    // agents ask every frame.
+    private float[] tails = new float[32];
+    private bool tailsValid;
+
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
 
     public int CornerCount => count;
@@ -53,6 +58,7 @@ public sealed class NavPath
     public void ClearCorners()
     {
         count = 0;
+        tailsValid = false;
         Status = NavPathStatus.Invalid;
     }
 
@@ -64,17 +70,24 @@ public sealed class NavPath
             return 0f;
         }
         var k = Math.Min(corner, count - 1);
-        var sum = Vec2.Distance(from, new Vec2(corners[k].X, corners[k].Z));
-        for (var i = k + 1; i < count; i++)
+        if (!tailsValid)
         {
-            sum += Vec2.Distance(new Vec2(corners[i - 1].X, corners[i - 1].Z), new Vec2(corners[i].X, corners[i].Z));
+            var tail = 0f;
+            tails[count - 1] = 0f;
+            for (var i = count - 2; i >= 0; i--)
+            {
+                tail += Vec2.Distance(new Vec2(corners[i].X, corners[i].Z), new Vec2(corners[i + 1].X, corners[i + 1].Z));
+                tails[i] = tail;
+            }
+            tailsValid = true;
         }
-        return sum;
+        return Vec2.Distance(from, new Vec2(corners[k].X, corners[k].Z)) + tails[k];
     }
 
     internal void CopyFrom(NavPath other)
     {
         count = 0;
+        tailsValid = false;
         for (var i = 0; i < other.count; i++)
         {
             Add(other.corners[i]);
@@ -87,7 +100,9 @@ public sealed class NavPath
         if (count == corners.Length)
         {
             Array.Resize(ref corners, corners.Length * 2);
+            Array.Resize(ref tails, corners.Length);
         }
         corners[count++] = corner;
+        tailsValid = false;
     }
 }

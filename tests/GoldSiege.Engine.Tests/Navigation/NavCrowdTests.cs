@@ -82,6 +82,30 @@ public sealed class NavCrowdTests
     }
 
     [Fact]
+    public void An_agent_standing_in_a_one_cell_corridor_steps_aside_and_comes_back()
+    {
+        var (world, grid) = Map(Bent);
+        var walker = Agent(world, new Vec2(2.5f, 2.5f));
+        var stander = Agent(world, new Vec2(7.5f, 4.5f)); // round the first turn
+        var post = stander.Node.Position;
+        Assert.True(stander.SetDestination(post)); // it has arrived and stands there
+        var goal = new Vec3(10.5f, 0f, 7.5f);
+        Assert.True(walker.SetDestination(goal));
+        var steppedAside = 0f;
+        for (var f = 0; f < 600; f++)
+        {
+            world.Step(Dt);
+            steppedAside = MathF.Max(steppedAside, Vec3.Distance(stander.Node.Position, post));
+            AssertClearOfWalls(grid, walker, f);
+            AssertClearOfWalls(grid, stander, f);
+            Assert.True(Vec3.Distance(walker.Node.Position, stander.Node.Position) >= 2f * Radius * 0.9f, $"frame {f}: they overlap");
+        }
+        Assert.True(Vec3.Distance(walker.Node.Position, goal) < 0.1f, $"the walker ended at {walker.Node.Position}");
+        Assert.True(steppedAside > 2.5f, $"the stander moved only {steppedAside} off its post: it must leave the corridor");
+        Assert.True(Vec3.Distance(stander.Node.Position, post) < 0.1f, $"the stander ended at {stander.Node.Position}, not back at {post}");
+    }
+
+    [Fact]
     public void A_dense_crowd_on_cluttered_ground_keeps_apart_off_the_walls_and_out_of_jams()
     {
         // 80 agents on 40 × 40 cells, a quarter of them blocked (ten times the density of the crowd
