@@ -35,6 +35,13 @@ public sealed class DemoCharacter : Behaviour
     /// <summary>What a swing can strike.</summary>
     public List<TrainingDummy> Targets = [];
 
+    /// <summary>Run as a swing starts, at the push-off of a jump and at a landing (the scene's sounds).</summary>
+    public SceneEvent OnSwing = new();
+
+    public SceneEvent OnJump = new();
+
+    public SceneEvent OnLand = new();
+
     public Key AttackKey = Key.F;
     public Key JumpKey = Key.Space;
     public Key SelfDestructKey = Key.X;
@@ -159,6 +166,7 @@ public sealed class DemoCharacter : Behaviour
             attackLeft = AttackSeconds;
             DemoStats.Current.Swings++;
             Animator?.CrossFadeInFixedTime(DemoAnimations.AttackState, 0.08f);
+            OnSwing.Invoke();
         }
     }
 
@@ -246,6 +254,7 @@ public sealed class DemoCharacter : Behaviour
             if (takeoff < 0f)
             {
                 verticalSpeed = JumpSpeed;
+                OnJump.Invoke();
             }
         }
         else if (Height > 0f || verticalSpeed > 0f)
@@ -257,6 +266,7 @@ public sealed class DemoCharacter : Behaviour
                 Height = 0f;
                 verticalSpeed = 0f;
                 LandDust?.Play();
+                OnLand.Invoke();
                 if (!selfDestructing)
                 {
                     Animator?.CrossFadeInFixedTime(DemoAnimations.LandState, 0.05f);

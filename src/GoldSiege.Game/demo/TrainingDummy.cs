@@ -14,6 +14,9 @@ public sealed class TrainingDummy : Behaviour
     /// <summary>Straw shed on each strike (optional).</summary>
     public ParticleEffect? Puff;
 
+    /// <summary>Run at each strike (the scene's sound).</summary>
+    public SceneEvent OnStruck = new();
+
     /// <summary>Lean speed a strike gives, radians per second.</summary>
     public float Kick = 4.5f;
 
@@ -45,6 +48,7 @@ public sealed class TrainingDummy : Behaviour
         leanSpeed += flat * Kick;
         Hits++;
         Puff?.Play();
+        OnStruck.Invoke();
     }
 
     protected override void Update()

@@ -17,24 +17,24 @@ public class CharacterDemoWindowTests(VirtualDisplay display)
         using var tmp = new TempFolder();
         var headless = GameRun.Run(null, tmp.Path, "--headless", "--scene", "CharacterDemo", "--input-script", Script, "--report", tmp.File("headless.json"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
-        AssertReloaded(tmp.File("headless.json"));
+        AssertReloaded(tmp.File("headless.json"), headless.ExpectedWarnings);
 
         var window = GameRun.Run(display.Require(), tmp.Path, "--scene", "CharacterDemo", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("demo.png"));
         Assert.True(window.ExitCode == 0, window.ToString());
-        AssertReloaded(tmp.File("window.json"));
+        AssertReloaded(tmp.File("window.json"), window.ExpectedWarnings);
         // The last frame: the fade has cleared and the soldier stands whole at the start again.
         var png = PngImage.Load(tmp.File("demo.png"));
         Assert.True(png.Count(560, 260, 160, 200, TunicBlue) > 1500, "no soldier at the start in the last frame");
         Assert.True(png.Mean(880, 560, 120, 60).R > 170, "the screen is still dark");
     }
 
-    private static void AssertReloaded(string reportPath)
+    private static void AssertReloaded(string reportPath, int warnings)
     {
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
         var root = report.RootElement;
         Assert.Equal("CharacterDemo", root.GetProperty("scene").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(0, root.GetProperty("warnings").GetInt32());
+        Assert.Equal(warnings, root.GetProperty("warnings").GetInt32());
         var demo = root.GetProperty("demo");
         Assert.Equal(2, demo.GetProperty("starts").GetInt32());
         Assert.Equal(1, demo.GetProperty("bursts").GetInt32());

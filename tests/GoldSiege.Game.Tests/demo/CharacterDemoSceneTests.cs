@@ -103,6 +103,11 @@ public class CharacterDemoSceneTests
         var counts = DemoStats.Current;
         Assert.Equal((2, 1, 1, 1, 1, 1), (counts.Starts, counts.Swings, counts.Hits, counts.Jumps, counts.Bursts, counts.Reloads));
         Assert.True(peak > 0.8f, $"the hop peaked at {peak}");
+        // Heard: the swing's and the hop's swish, the struck dummy's and the landing's thud, the burst's boom.
+        var heard = g.World.Audio.RecentPlays.Where(p => p.Audible).Select(p => p.ClipName).ToList();
+        Assert.Equal(2, heard.Count(n => n == Cues.Arrow));
+        Assert.Equal(2, heard.Count(n => n == Cues.Hit));
+        Assert.Equal(1, heard.Count(n => n == Cues.GolemBlow));
         Assert.Equal(CharacterDemoScene.Name, g.World.Scenes.ActiveSceneName);
         var again = EngineObject.FindFirstObjectByType<DemoCharacter>()!;
         Assert.NotSame(first, again);

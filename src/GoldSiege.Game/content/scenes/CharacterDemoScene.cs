@@ -55,6 +55,7 @@ public static class CharacterDemoScene
         var fade = Fade(world);
         var hero = Character(world, camera, follow, fade, dummies);
         follow.Target = hero.Node;
+        Sounds(hero);
         Hud(world, hero);
     }
 
@@ -70,6 +71,19 @@ public static class CharacterDemoScene
         {
             SceneManager.LoadSceneAsync(Name);
         }
+    }
+
+    /// <summary>The game's own cues: a swish for the swing and the hop, a thud for a landing and a struck dummy, a boom for the burst.</summary>
+    private static void Sounds(DemoCharacter hero)
+    {
+        hero.OnSwing.Add(hero, h => Sfx.PlayCueAt(Cues.Arrow, h.Node.Position));
+        hero.OnJump.Add(hero, h => Sfx.PlayCueAt(Cues.Arrow, h.Node.Position, 0.5f));
+        hero.OnLand.Add(hero, h => Sfx.PlayCueAt(Cues.Hit, h.Node.Position, 0.45f));
+        foreach (var dummy in hero.Targets)
+        {
+            dummy.OnStruck.Add(dummy, d => Sfx.PlayCueAt(Cues.Hit, d.Node.Position));
+        }
+        hero.Burst!.OnBurst.Add(hero, h => Sfx.PlayCueAt(Cues.GolemBlow, h.Node.Position));
     }
 
     private static DemoCharacter Character(World world, Camera camera, FollowCamera follow, FadeOverlay fade, List<TrainingDummy> dummies)
