@@ -51,7 +51,7 @@ public static class CharacterDemoScene
         };
         world.Navigation.Bake(new Bounds(new Vec3(0f, 1f, 0f), new Vec3(HalfGround.X * 2f, 2f, HalfGround.Y * 2f)), 0.25f, Templates.UnitTemplates.BodyRadius);
 
-        var follow = camera.Node.AddComponent(new FollowCamera { Offset = new Vec3(0f, 6f, -7.5f), LookHeight = 0.9f, Limits = new Vec2(4f, 2.5f) });
+        var follow = camera.Node.AddComponent(new FollowCamera { Offset = new Vec3(0f, 6f, -7.5f), LookHeight = 0.9f, Limits = HalfGround });
         var fade = Fade(world);
         var hero = Character(world, camera, follow, fade, dummies);
         follow.Target = hero.Node;
@@ -269,6 +269,15 @@ public static class CharacterDemoScene
         {
             var x = -15f + i * 2.3f;
             Props.Tree(world, $"TreeN{i}", new Vec3(x, 0f, 9.5f + i * 7 % 5 * 0.4f), 2.4f + i * 3 % 4 * 0.35f);
+        }
+        // The near side: low bushes only, so nothing stands between the view and the character.
+        for (var i = 0; i < 9; i++)
+        {
+            var bush = world.CreateNode($"Bush{i}", ground);
+            bush.Position = new Vec3(-12f + i * 3f + i * 5 % 3 * 0.4f, 0f, -8.2f - i * 3 % 4 * 0.3f);
+            var size = 0.5f + i * 7 % 3 * 0.12f;
+            Props.Shape("Leaves", bush, PrimitiveMesh.Sphere, new Vec3(0f, size * 0.35f, 0f), new Vec3(size * 1.5f, size, size * 1.3f), new Rgba(0.28f, 0.52f, 0.26f));
+            Props.Shape("Leaves2", bush, PrimitiveMesh.Sphere, new Vec3(size * 0.5f, size * 0.25f, size * 0.2f), new Vec3(size, size * 0.7f, size), new Rgba(0.33f, 0.58f, 0.29f), shadow: false);
         }
         for (var i = 0; i < 4; i++)
         {
