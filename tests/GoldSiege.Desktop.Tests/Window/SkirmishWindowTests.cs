@@ -19,7 +19,7 @@ public class SkirmishWindowTests(VirtualDisplay display)
         using var tmp = new TempFolder();
         var headless = GameRun.Run(null, tmp.Path, "--headless", "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("headless.json"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
-        var level = AssertClean(tmp.File("headless.json"), headless.ExpectedWarnings);
+        var level = AssertClean(tmp.File("headless.json"), expectedWarnings: 0);
         Assert.EndsWith("wins!", level.GetProperty("outcome").GetString(), StringComparison.Ordinal);
 
         var window = GameRun.Run(display.Require(), tmp.Path, "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("skirmish.png"));
@@ -30,13 +30,13 @@ public class SkirmishWindowTests(VirtualDisplay display)
         Assert.True(png.Count(0, 0, png.Width, png.Height, Red) > 500, "no red side in the last frame");
     }
 
-    private static JsonElement AssertClean(string reportPath, int warnings)
+    private static JsonElement AssertClean(string reportPath, int expectedWarnings)
     {
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
         var root = report.RootElement;
         Assert.Equal("Skirmish", root.GetProperty("scene").GetString());
         Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(warnings, root.GetProperty("warnings").GetInt32());
+        Assert.Equal(expectedWarnings, root.GetProperty("warnings").GetInt32());
         Assert.True(root.GetProperty("gameTime").GetDouble() >= 54.9);
         return root.GetProperty("level").Clone();
     }
