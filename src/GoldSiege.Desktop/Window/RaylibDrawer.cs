@@ -44,7 +44,7 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
 
     public void Draw(World world)
     {
-        overlay.Tick();
+        overlay.Tick(world.Phases);
         Raylib.BeginDrawing();
         if (Raylib.IsWindowMinimized())
         {
@@ -67,19 +67,26 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         return CaptureSucceeded == true;
     }
 
+    // Laps render preparation (culling, batching) and draw submission; presenting follows in the caller.
     private void DrawContents(World world)
     {
+        var phases = world.Phases;
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var scene = RenderWorld.Of(world);
         var camera = scene.MainCamera;
         var objects = 0;
         var draws = 0;
+        var view = camera is null ? default : ViewCamera.From(camera, width, height);
+        if (camera is not null)
+        {
+            world3d.Prepare(scene, view);
+        }
+        phases.Lap(FramePhase.RenderPrep);
         if (camera is not null)
         {
             Raylib.ClearBackground(GpuMath.ToColor(camera.Background.WithAlpha(1f)));
-            var view = ViewCamera.From(camera, width, height);
-            world3d.Draw(scene, view);
+            world3d.Submit(scene, view);
             objects = world3d.Objects;
             draws = world3d.DrawCalls;
         }
@@ -89,6 +96,9 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         }
         ui.Draw(world.Ui.DrawItems);
         overlay.Draw(fonts, objects, draws + ui.Items, MathF.Max(world.Ui.ScaleFactor, 0.5f));
+        // What raylib still holds in its batch is submitted here, not inside the present.
+        Rlgl.DrawRenderBatchActive();
+        phases.Lap(FramePhase.DrawSubmit);
     }
 
     private void Capture(string path)

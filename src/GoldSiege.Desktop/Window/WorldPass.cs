@@ -48,11 +48,19 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public int Objects { get; private set; }
 
-    public void Draw(RenderWorld scene, in ViewCamera camera)
+    /// <summary>Culls and batches what <see cref="Submit"/> draws: no graphics calls.</summary>
+    public void Prepare(RenderWorld scene, in ViewCamera camera)
     {
-        DrawCalls = 0;
         Objects = 0;
         Sort(scene.MeshRenderers.AsSpan(), camera);
+        DrawSort.Sort(transparent, BackToFront);
+        CollectSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> batched for the same camera, then trails and particles.</summary>
+    public void Submit(RenderWorld scene, in ViewCamera camera)
+    {
+        DrawCalls = 0;
         Begin(camera);
         SetLight(scene.MainLight);
         DrawBatches(litBatches, shaders.LitInstanced, shaders.Lit);
@@ -64,7 +72,6 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawShadows();
         if (transparent.Count > 0)
         {
-            DrawSort.Sort(transparent, BackToFront);
             Rlgl.DisableDepthMask();
             for (var i = 0; i < transparent.Count; i++)
             {
@@ -72,7 +79,7 @@ internal sealed unsafe class WorldPass : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        DrawSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
+        DrawSprites();
         DrawCalls += TrailRibbons.Draw(scene.TrailRenderers.AsSpan(), camera, shaders.Trail, textures);
         DrawCalls += particles.Draw(scene.ParticleEffects.AsSpan(), camera, textures);
         Raylib.EndMode3D();
@@ -289,7 +296,7 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawCalls++;
     }
 
-    private void DrawSprites(ReadOnlySpan<SpriteRenderer> list, ReadOnlySpan<SpriteMask> masks, in ViewCamera camera)
+    private void CollectSprites(ReadOnlySpan<SpriteRenderer> list, ReadOnlySpan<SpriteMask> masks, in ViewCamera camera)
     {
         sprites.Clear();
         for (var i = 0; i < list.Length; i++)
@@ -308,11 +315,15 @@ internal sealed unsafe class WorldPass : IDisposable
             var model = GpuMath.Model(position, rotation * FlatToSprite, new Vec3(s.FlipX ? -size.X : size.X, 1f, s.FlipY ? -size.Z : size.Z));
             sprites.Add(new SpriteDraw(model, s, s.SortingOrder, camera.Depth(position), NearestMask(s, masks)));
         }
+        DrawSort.Sort(sprites, SpriteOrder);
+    }
+
+    private void DrawSprites()
+    {
         if (sprites.Count == 0)
         {
             return;
         }
-        DrawSort.Sort(sprites, SpriteOrder);
         var program = shaders.Sprite;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

@@ -14,11 +14,12 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     /// <summary>The shared display; reading it skips the test when there is none.</summary>
     private string Display => virtualDisplay.Require();
 
-    // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part hangs
-    // below the HUD bar, over the sky, where nothing else is yellow.
+    // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part (the sides
+    // of the frame and the phase table's heading) hangs below the HUD bar, over the sky, where nothing
+    // else is yellow.
     private static bool OverlayYellow(byte r, byte g, byte b) => r > 230 && g > 190 && g < 230 && b < 110;
 
-    private static int OverlayPixels(PngImage png) => png.Count(8, 66, 312, 30, OverlayYellow);
+    private static int OverlayPixels(PngImage png) => png.Count(8, 66, 312, 80, OverlayYellow);
 
     private static bool SkyBlue(byte r, byte g, byte b) => b > 200 && r < 170 && g > 150;
 
@@ -39,6 +40,11 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
         Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal("Stress", report.RootElement.GetProperty("scene").GetString());
         Assert.Equal(0, report.RootElement.GetProperty("errors").GetArrayLength());
+        // The window times its own phases: submitting the draws and presenting them.
+        var phases = report.RootElement.GetProperty("phases");
+        Assert.True(phases.GetProperty("drawSubmit").GetProperty("medianMs").GetDouble() > 0);
+        Assert.True(phases.GetProperty("presentWait").GetProperty("medianMs").GetDouble() > 0);
+        Assert.True(phases.GetProperty("renderPrep").GetProperty("medianMs").GetDouble() > 0);
     }
 
     [Fact]
