@@ -14,7 +14,7 @@ public class FramePhaseClockTests
 
     private sealed class SlowUpdate : Behaviour
     {
-        protected override void Update() => Spin(20);
+        protected internal override void Update() => Spin(20);
     }
 
     private sealed class SlowDrawer : IFrameDrawer
