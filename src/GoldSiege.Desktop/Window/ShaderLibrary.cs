@@ -18,11 +18,12 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Lit = Load(folder, log, "lit", "lit.vs", "lit.fs", instanced: false);
         LitInstanced = Load(folder, log, "lit_instanced", "lit_instanced.vs", "lit_instanced.fs", instanced: true);
         Unlit = Load(folder, log, "unlit", "lit.vs", "unlit.fs", instanced: false);
-        UnlitInstanced = Load(folder, log, "unlit_instanced", "lit_instanced.vs", "unlit_instanced.fs", instanced: true);
+        UnlitInstanced = Load(folder, log, "unlit_instanced", "unlit_instanced.vs", "unlit_instanced.fs", instanced: true);
         Dissolve = Load(folder, log, "dissolve", "lit.vs", "dissolve.fs", instanced: false);
         Trail = Load(folder, log, "trail", "trail.vs", "trail.fs", instanced: false);
         Shadow = Load(folder, log, "shadow", "shadow_instanced.vs", "shadow.fs", instanced: true);
         Sprite = Load(folder, log, "sprite", "lit.vs", "sprite.fs", instanced: false);
+        UiPlain = Load(folder, log, "ui_plain", "ui_plain.vs", "ui_plain.fs", instanced: false);
     }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders");
@@ -42,6 +43,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public ShaderProgram Shadow { get; }
 
     public ShaderProgram Sprite { get; }
+
+    /// <summary>Untextured interface rectangles drawn through raylib's batch.</summary>
+    public ShaderProgram UiPlain { get; }
 
     /// <summary>Every program, fallbacks included (a list, so walking it per frame does not allocate).</summary>
     public List<ShaderProgram> All => loaded;

@@ -1,14 +1,10 @@
 #version 330
-// lit.fs without the texture: instanced objects are plain coloured, and a texture fetch per pixel
-// is a real cost on a software rasteriser.
-in vec3 fragNormal;
-in vec4 fragTint;
-
-#include "lighting.glsl"
+// Lit per vertex (lit_instanced.vs): the pixel takes the interpolated colour as it is.
+in vec4 fragColor;
 
 out vec4 finalColor;
 
 void main()
 {
-    finalColor = vec4(fragTint.rgb * sceneLight(normalize(fragNormal)), fragTint.a);
+    finalColor = fragColor;
 }
