@@ -50,8 +50,8 @@ public sealed class HeadlessProgramTests : IDisposable
     // A run started in any scene has the persistent singletons and the global canvas, so the
     // lobby, restart and play buttons lead on as they do for a player.
     [Theory]
-    [InlineData("mission1_level1", "0.3 click \"Debug: Win\"\n2.5 click Lobby\n3.0 click Play\n3.5 quit\n", "Mission1_Level1")]
-    [InlineData("LOBBY", "0.3 click Play\n0.8 click \"Debug: Fail\"\n3.0 click Restart\n3.5 quit\n", "Mission1_Level1")]
+    [InlineData("mission1_level1", "0.3 click Lobby\n1.0 click Play\n1.5 quit\n", "Mission1_Level1")]
+    [InlineData("LOBBY", "0.3 click \"1-2  Twin Rivers\"\n0.8 click \"Debug: Fail\"\n3.6 click Restart\n4.1 quit\n", "Mission1_Level2")]
     [InlineData("Stress", "0.5 quit\n", "Stress")]
     public void AnyStartingSceneLeadsOnAsItDoesForAPlayer(string scene, string steps, string endsIn)
     {
@@ -91,6 +91,26 @@ public sealed class HeadlessProgramTests : IDisposable
         Assert.True(r.GetProperty("frameMs").GetProperty("median").GetDouble() >= 0);
         Assert.Equal(0, r.GetProperty("errors").GetArrayLength());
         Assert.True(r.TryGetProperty("allocBytesPerFrame", out _));
+    }
+
+    [Fact]
+    public void ALevelRunReportsItsLevelObjectAndOtherScenesDoNot()
+    {
+        var report = Path.Combine(dir, "level.json");
+        var (code, _) = Run("--headless", "--scene", "Mission1_Level1", "--seconds", "30", "--report", report, "--data-dir", dir);
+        Assert.Equal(0, code);
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var level = doc.RootElement.GetProperty("level");
+            Assert.Equal(2, level.GetProperty("workers").GetInt32());
+            var mined = level.GetProperty("goldMined").GetInt32();
+            Assert.True(mined >= 8 && mined % 8 == 0, $"goldMined {mined}");
+            Assert.Equal(0, doc.RootElement.GetProperty("errors").GetArrayLength());
+        }
+
+        Run("--headless", "--scene", "Sandbox", "--frames", "10", "--report", report, "--data-dir", dir);
+        using var other = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.False(other.RootElement.TryGetProperty("level", out _));
     }
 
     [Theory]

@@ -8,12 +8,14 @@ namespace GoldSiege.Desktop.Window;
 /// from raylib's key queue, so a key pressed and released between two frames still arrives; the
 /// engine's latch then shows it pressed for one frame. The left mouse button is the pointer (a touch),
 /// in UI reference pixels (window pixels over the UI scale), where the engine's layout hit-tests it.
+/// The right button and the wheel are fed as the secondary button and scroll (camera controls).
 /// </summary>
 internal sealed class InputBridge
 {
     private readonly bool[] held = new bool[(int)Key.F12 + 1];
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool pointerHeld;
+    private bool secondaryHeld;
 
     public void Poll(InputState input, UiWorld ui)
     {
@@ -55,6 +57,20 @@ internal sealed class InputBridge
             pointerHeld = false;
             input.PointerUp(pointer);
         }
+        var right = Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (right != secondaryHeld)
+        {
+            secondaryHeld = right;
+            if (right)
+            {
+                input.SecondaryDown(pointer);
+            }
+            else
+            {
+                input.SecondaryUp(pointer);
+            }
+        }
+        input.Scroll(Raylib.GetMouseWheelMove());
     }
 
     /// <summary>Releases everything held, so nothing stays stuck down when focus leaves the window.</summary>
@@ -68,10 +84,16 @@ internal sealed class InputBridge
                 input.KeyUp((Key)k);
             }
         }
+        var at = float.IsNaN(lastPointer.X) ? Vector2.Zero : lastPointer;
         if (pointerHeld)
         {
             pointerHeld = false;
-            input.PointerUp(float.IsNaN(lastPointer.X) ? Vector2.Zero : lastPointer);
+            input.PointerUp(at);
+        }
+        if (secondaryHeld)
+        {
+            secondaryHeld = false;
+            input.SecondaryUp(at);
         }
     }
 }

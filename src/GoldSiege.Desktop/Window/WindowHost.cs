@@ -51,22 +51,24 @@ public static class WindowHost
         Raylib.SetWindowMinSize(320, 180);
         var code = ExitOk;
         var drawer = new RaylibDrawer(world.Log);
+        var audio = RaylibAudio.Open(world.Log);
         try
         {
             world.Drawer = drawer;
             world.Ui.FontMetrics = drawer.Metrics;
-            code = Loop(world, options, stats, drawer);
+            code = Loop(world, options, stats, drawer, audio);
         }
         finally
         {
             world.Drawer = null;
+            audio.Dispose();
             drawer.Dispose();
             Raylib.CloseWindow();
         }
         return code;
     }
 
-    private static int Loop(World world, RunOptions options, FrameStats stats, RaylibDrawer drawer)
+    private static int Loop(World world, RunOptions options, FrameStats stats, RaylibDrawer drawer, RaylibAudio audio)
     {
         var input = new InputBridge();
         var appliedCap = int.MinValue;
@@ -99,6 +101,7 @@ public static class WindowHost
                 world.Log.Info(away ? "Window lost focus: paused" : "Window back in focus: resumed");
                 world.App.SetPaused(away);
             }
+            ApplyFullscreen(world.App);
             // Layout and the pointer both work in this frame's window size.
             world.Ui.ScreenSize = new Vec2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             input.Poll(world.Input, world.Ui);
@@ -109,6 +112,7 @@ public static class WindowHost
 
             stats.BeginFrame();
             world.Step(delta);
+            audio.Sync(world.Audio);
             stats.EndFrame(world.Phases);
 
             // The latched keys stay readable until the next step; scripts reach these keys the same way.
@@ -118,7 +122,7 @@ public static class WindowHost
             }
             if (world.Input.GetKeyDown(Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                world.App.ToggleFullscreen();
             }
         }
 
@@ -133,5 +137,21 @@ public static class WindowHost
             world.Log.Info("Window closed");
         }
         return code;
+    }
+
+    /// <summary>
+    /// Switches the window to what the game asked for (<see cref="AppState.Fullscreen"/>, set by F11 or a
+    /// settings screen) and writes back what it shows. Fullscreen is borderless over the whole monitor:
+    /// no video-mode change, so switching is quick and other windows stay where they were.
+    /// </summary>
+    private static void ApplyFullscreen(AppState app)
+    {
+        var shown = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (app.Fullscreen != shown)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            shown = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+        app.Fullscreen = shown;
     }
 }

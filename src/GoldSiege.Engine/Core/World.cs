@@ -9,7 +9,7 @@ namespace GoldSiege.Engine;
 ///  1. input latched               2. pending scene load completes   3. Start
 ///  4. physics + trigger calls     5. Update                         6. frame / seconds sequence waits
 ///  7. navigation, animation       8. LateUpdate                     9. rendering data: particles, trails
-/// 10. UI pointer and layout, then drawing                          11. end-of-frame sequences
+/// 10. UI pointer and layout, audio voices, then drawing            11. end-of-frame sequences
 /// 12. frame-end tasks, then deferred destroys
 /// </summary>
 public sealed class World
@@ -46,6 +46,7 @@ public sealed class World
         Animation = new AnimationWorld(this);
         Rendering = new RenderWorld(this);
         Ui = new UiWorld(this);
+        Audio = new AudioMixer(this, options.AudioVoices);
     }
 
     /// <summary>The world of this thread; set by construction, <see cref="Activate"/> and every step.</summary>
@@ -74,6 +75,9 @@ public sealed class World
     public AnimationWorld Animation { get; }
 
     public UiWorld Ui { get; }
+
+    /// <summary>Sound voices and the record of plays; a window backend mirrors them into the audio device.</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>What the backend draws in 3D: cameras, lights, renderers, trails and particles.</summary>
     public RenderWorld Rendering { get; }
@@ -159,6 +163,8 @@ public sealed class World
         phases.Lap(FramePhase.RenderPrep);
         Ui.Layout();                        // 10
         phases.Lap(FramePhase.Ui);
+        Audio.Step();
+        phases.Lap(FramePhase.Scripts);
         if (Drawer is { } drawer)
         {
             drawer.Draw(this);              // laps its own phases; what follows its last lap is presenting

@@ -10,4 +10,7 @@ public sealed class WorldOptions
     public GameLog? Log { get; init; }
 
     public string Version { get; init; } = "0.0.0";
+
+    /// <summary>Sounds that can play at once (1..256).</summary>
+    public int AudioVoices { get; init; } = AudioMixer.DefaultVoiceCount;
 }

@@ -14,6 +14,10 @@ namespace GoldSiege.Engine;
 ///   keydown K / keyup K
 ///   tap X Y        pointer down at (X, Y) in 1280x720 UI pixels, up two frames later
 ///   move X Y / down X Y / up X Y
+///   drag X1 Y1 X2 Y2 [S]    pointer down at (X1, Y1), moved evenly to (X2, Y2) over S seconds (0.5), up there
+///   wheel N [X Y]  turn the mouse wheel N notches (positive: away from the player), with the pointer at (X, Y) if given
+///   rdown X Y / rup X Y     right mouse button down / up at (X, Y)
+///   rdrag X1 Y1 X2 Y2 [S]   like drag, with the right button (camera panning)
 ///   quit           end the run
 /// </code>
 /// </summary>
@@ -24,6 +28,9 @@ public sealed class InputScript
 
     /// <summary>The latest frame an action may name: one day at 60 frames a second.</summary>
     public const long MaxFrame = 86_400 * 60;
+
+    /// <summary>Seconds a drag takes when its line gives none.</summary>
+    public const float DefaultDragSeconds = 0.5f;
 
     private InputScript(string source, List<InputScriptAction> actions)
     {
@@ -93,7 +100,8 @@ public sealed class InputScript
             }
             var verbText = tokens[1].ToLowerInvariant();
             var args = tokens.Count - 2;
-            InputScriptAction Make(InputScriptVerb v, string t = "", Key k = Key.None, Vec2 p = default) => new(lineNo, at, frame, v, t, k, p);
+            InputScriptAction Make(InputScriptVerb v, string t = "", Key k = Key.None, Vec2 p = default, Vec2 to = default, float amount = 0f) =>
+                new(lineNo, at, frame, v, t, k, p, to, amount);
             void Need(int n)
             {
                 if (args != n)
@@ -104,15 +112,32 @@ public sealed class InputScript
             Key ParseKey(string s) => Enum.TryParse<Key>(s, true, out var k) && k != Key.None && Enum.IsDefined(k)
                 ? k
                 : throw new InputScriptException(source, lineNo, $"unknown key '{s}'");
+            float Number(int index, string what)
+            {
+                if (!float.TryParse(tokens[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                {
+                    throw new InputScriptException(source, lineNo, $"expected {what}, got '{tokens[index]}'");
+                }
+                return v;
+            }
+            Vec2 PointAt(int index) => new(Number(index, "two numbers X Y"), Number(index + 1, "two numbers X Y"));
             Vec2 ParsePoint()
             {
                 Need(2);
-                if (!float.TryParse(tokens[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x)
-                    || !float.TryParse(tokens[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || !float.IsFinite(y))
+                return PointAt(2);
+            }
+            InputScriptAction ParseDrag(InputScriptVerb v)
+            {
+                if (args is not (4 or 5))
                 {
-                    throw new InputScriptException(source, lineNo, "expected two numbers X Y");
+                    throw new InputScriptException(source, lineNo, $"'{verbText}' takes X1 Y1 X2 Y2 [seconds], got {args} argument(s)");
                 }
-                return new Vec2(x, y);
+                var seconds = args == 5 ? Number(6, "seconds") : DefaultDragSeconds;
+                if (seconds < 0f || seconds > MaxSeconds)
+                {
+                    throw new InputScriptException(source, lineNo, $"drag seconds must be 0 to {MaxSeconds}, got {seconds}");
+                }
+                return Make(v, p: PointAt(2), to: PointAt(4), amount: seconds);
             }
             switch (verbText)
             {
@@ -143,6 +168,30 @@ public sealed class InputScript
                     break;
                 case "up":
                     actions.Add(Make(InputScriptVerb.Up, p: ParsePoint()));
+                    break;
+                case "drag":
+                    actions.Add(ParseDrag(InputScriptVerb.Drag));
+                    break;
+                case "rdrag":
+                    actions.Add(ParseDrag(InputScriptVerb.SecondaryDrag));
+                    break;
+                case "rdown":
+                    actions.Add(Make(InputScriptVerb.SecondaryDown, p: ParsePoint()));
+                    break;
+                case "rup":
+                    actions.Add(Make(InputScriptVerb.SecondaryUp, p: ParsePoint()));
+                    break;
+                case "wheel":
+                    if (args is not (1 or 3))
+                    {
+                        throw new InputScriptException(source, lineNo, $"'wheel' takes N [X Y], got {args} argument(s)");
+                    }
+                    var notches = Number(2, "a number of notches");
+                    if (args == 3)
+                    {
+                        actions.Add(Make(InputScriptVerb.Move, p: PointAt(3)));
+                    }
+                    actions.Add(Make(InputScriptVerb.Wheel, amount: notches));
                     break;
                 case "quit":
                     Need(0);

@@ -8,6 +8,7 @@ internal sealed class InputScriptPlayer(World world, InputScript script)
     private readonly List<(long Frame, InputEvent Event)> scheduled = [];
     private readonly bool[] done = new bool[script.Actions.Count];
     private readonly double[] firstTry = new double[script.Actions.Count];
+    private readonly List<Drag> drags = [];
 
     public bool Finished { get; private set; }
 
@@ -29,6 +30,7 @@ internal sealed class InputScriptPlayer(World world, InputScript script)
             }
         }
         scheduled.RemoveRange(kept, scheduled.Count - kept);
+        MoveDrags();
         var pending = false;
         for (var i = 0; i < script.Actions.Count; i++)
         {
@@ -52,7 +54,31 @@ internal sealed class InputScriptPlayer(World world, InputScript script)
                 pending = true;
             }
         }
-        Finished = !pending && scheduled.Count == 0;
+        Finished = !pending && scheduled.Count == 0 && drags.Count == 0;
+    }
+
+    /// <summary>
+    /// Drags in progress: one pointer move per frame along the line by unscaled time; the frame after the
+    /// end point is reached, the button goes up there. The press frame itself has no movement.
+    /// </summary>
+    private void MoveDrags()
+    {
+        var now = world.Clock.UnscaledTimeExact;
+        var kept = 0;
+        for (var i = 0; i < drags.Count; i++)
+        {
+            var d = drags[i];
+            var a = d.Action;
+            if (d.Arrived)
+            {
+                world.Input.Enqueue(new InputEvent(a.Verb == InputScriptVerb.Drag ? InputEventKind.PointerUp : InputEventKind.SecondaryUp, Key.None, a.To));
+                continue;
+            }
+            var t = a.Amount <= 0f ? 1.0 : Math.Min(1.0, (now - d.Started) / a.Amount);
+            world.Input.PointerMove(Vec2.Lerp(a.Position, a.To, (float)t));
+            drags[kept++] = d with { Arrived = t >= 1.0 };
+        }
+        drags.RemoveRange(kept, drags.Count - kept);
     }
 
     private bool Run(InputScriptAction a, int index)
@@ -108,6 +134,28 @@ internal sealed class InputScriptPlayer(World world, InputScript script)
             case InputScriptVerb.Up:
                 input.PointerUp(a.Position);
                 return true;
+            case InputScriptVerb.Wheel:
+                input.Scroll(a.Amount);
+                return true;
+            case InputScriptVerb.SecondaryDown:
+                input.SecondaryDown(a.Position);
+                return true;
+            case InputScriptVerb.SecondaryUp:
+                input.SecondaryUp(a.Position);
+                return true;
+            case InputScriptVerb.Drag:
+            case InputScriptVerb.SecondaryDrag:
+                input.PointerMove(a.Position);
+                if (a.Verb == InputScriptVerb.Drag)
+                {
+                    input.PointerDown(a.Position);
+                }
+                else
+                {
+                    input.SecondaryDown(a.Position);
+                }
+                drags.Add(new Drag(a, world.Clock.UnscaledTimeExact, Arrived: false));
+                return true;
             case InputScriptVerb.Quit:
                 world.App.Quit();
                 return true;
@@ -115,4 +163,6 @@ internal sealed class InputScriptPlayer(World world, InputScript script)
                 return true;
         }
     }
+
+    private readonly record struct Drag(InputScriptAction Action, double Started, bool Arrived);
 }

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly bool[] touched = new bool[KeyCount];
+    private bool pointerKnown;
 
     public Vec2 PointerPosition { get; private set; } = new(-1, -1);
 
@@ -23,6 +24,19 @@ public sealed class InputState
 
     /// <summary>The pointer went up this frame (a touch ended: a click where it began on a button).</summary>
     public bool PointerReleased { get; private set; }
+
+    /// <summary>Pointer movement since the previous frame's latch, in UI reference pixels; 0 until the pointer is first seen.</summary>
+    public Vec2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel notches turned since the previous frame (every scroll event of the frame added up).</summary>
+    public float ScrollDelta { get; private set; }
+
+    public bool SecondaryHeld { get; private set; }
+
+    /// <summary>The secondary button went down this frame.</summary>
+    public bool SecondaryPressed { get; private set; }
+
+    public bool SecondaryReleased { get; private set; }
 
     public void Enqueue(InputEvent e) => queue.Enqueue(e);
 
@@ -35,6 +49,19 @@ public sealed class InputState
     public void PointerDown(Vec2 p) => queue.Enqueue(new InputEvent(InputEventKind.PointerDown, Key.None, p));
 
     public void PointerUp(Vec2 p) => queue.Enqueue(new InputEvent(InputEventKind.PointerUp, Key.None, p));
+
+    /// <summary>Queues a wheel turn; non-finite amounts are ignored.</summary>
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches) && notches != 0f)
+        {
+            queue.Enqueue(new InputEvent(InputEventKind.Scroll, Key.None, default, notches));
+        }
+    }
+
+    public void SecondaryDown(Vec2 p) => queue.Enqueue(new InputEvent(InputEventKind.SecondaryDown, Key.None, p));
+
+    public void SecondaryUp(Vec2 p) => queue.Enqueue(new InputEvent(InputEventKind.SecondaryUp, Key.None, p));
 
     public bool GetKey(Key k) => (uint)k < KeyCount && held[(int)k];
 
@@ -50,7 +77,19 @@ public sealed class InputState
         Array.Clear(touched);
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
+        SecondaryReleased = false;
+        ScrollDelta = 0f;
+        var before = PointerPosition;
+        var wasKnown = pointerKnown;
+        Apply();
+        PointerDelta = wasKnown ? PointerPosition - before : Vec2.Zero;
+    }
+
+    private void Apply()
+    {
         var pointerTouched = false;
+        var secondaryTouched = false;
         while (queue.Count > 0)
         {
             var e = queue.Peek();
@@ -87,14 +126,14 @@ public sealed class InputState
                     }
                     break;
                 case InputEventKind.PointerMove:
-                    PointerPosition = e.Position;
+                    SetPointer(e.Position);
                     break;
                 case InputEventKind.PointerDown:
                     if (pointerTouched)
                     {
                         return;
                     }
-                    PointerPosition = e.Position;
+                    SetPointer(e.Position);
                     if (!PointerHeld)
                     {
                         PointerHeld = true;
@@ -107,7 +146,7 @@ public sealed class InputState
                     {
                         return;
                     }
-                    PointerPosition = e.Position;
+                    SetPointer(e.Position);
                     if (PointerHeld)
                     {
                         PointerHeld = false;
@@ -115,8 +154,33 @@ public sealed class InputState
                         pointerTouched = true;
                     }
                     break;
+                case InputEventKind.SecondaryDown:
+                case InputEventKind.SecondaryUp:
+                    if (secondaryTouched)
+                    {
+                        return;
+                    }
+                    SetPointer(e.Position);
+                    var down = e.Kind == InputEventKind.SecondaryDown;
+                    if (SecondaryHeld != down)
+                    {
+                        SecondaryHeld = down;
+                        SecondaryPressed |= down;
+                        SecondaryReleased |= !down;
+                        secondaryTouched = true;
+                    }
+                    break;
+                case InputEventKind.Scroll:
+                    ScrollDelta += e.Amount;
+                    break;
             }
             queue.Dequeue();
         }
+    }
+
+    private void SetPointer(Vec2 p)
+    {
+        PointerPosition = p;
+        pointerKnown = true;
     }
 }

@@ -18,6 +18,11 @@ namespace GoldSiege.Engine;
 /// sweeping along one axis would test each sphere against every one whose x-range meets its own, about
 /// 60 at that density, some 25 times the grid's tests.)
 ///
+/// Layers: a pair is looked at only when each collider's layer meets the other's (the layer matrix). A
+/// trigger whose layer meets no layer holding a trigger (an aggro sphere that senses only bodies) is
+/// entered last in each bucket, and such entries are never tested against each other, so a crowd of
+/// large sensing spheres costs (bodies × spheres) per cell, not (spheres²).
+///
 /// Pair keys are (lower slot &lt;&lt; 32 | higher slot), sorted. A freed slot is reused only after the next
 /// <see cref="Commit"/>, so last step's keys never name a newer collider.
 /// </summary>
@@ -30,6 +35,10 @@ internal sealed class BroadPhase
     private const byte Sphere = 4;
     private const byte Large = 8;
 
+    // A trigger whose layer meets no layer that holds a trigger: it can pair with plain colliders only, so
+    // its grid entries go last in each bucket and are never tested against one another.
+    private const byte Lone = 16;
+
     private readonly Stack<int> freeSlots = new();
     private readonly List<int> pendingFree = [];
     private readonly List<int> large = [];
@@ -40,10 +49,13 @@ internal sealed class BroadPhase
     private Ball[] balls = new Ball[64];
     private CellRange[] ranges = new CellRange[64];
     private byte[] flags = new byte[64];
+    private int[] layerBits = new int[64]; // 1 << the collider's layer
+    private int[] layerMasks = new int[64]; // the layers it meets
     private int slotCount;
 
     private int[] buckets = new int[64];
     private int[] bucketFill = new int[64];
+    private int[] bucketLone = new int[64]; // where each bucket's lone triggers begin
     private int[] entries = new int[256];
     private Vector128<float>[] entryBalls = new Vector128<float>[256]; // a sphere entry's centre and radius (w), in bucket order
     private int bucketCount;
@@ -59,6 +71,9 @@ internal sealed class BroadPhase
     private long[] nextPairs = new long[256];
 
     public float CellSize { get; set; } = 4f;
+
+    /// <summary>Per layer (0–31), the layers its colliders meet; a pair of colliders is looked at only when each meets the other's.</summary>
+    public int[] LayerMatrix { get; } = CreateMatrix();
 
     /// <summary>Slots in use or freed (the high-water mark).</summary>
     public int SlotCount => slotCount;
@@ -126,6 +141,7 @@ internal sealed class BroadPhase
         entryCount = 0;
         large.Clear();
         var anyTrigger = false;
+        var triggerLayers = 0;
         int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
         var inv = 1f / CellSize;
         var s = default(ColliderShape);
@@ -183,6 +199,20 @@ internal sealed class BroadPhase
                 z1 = Math.Max(z1, r.Z1);
             }
             flags[i] = f;
+            var layer = (uint)c.Node.Layer < 32u ? c.Node.Layer : 0;
+            layerBits[i] = 1 << layer;
+            layerMasks[i] = LayerMatrix[layer];
+            if ((f & Trigger) != 0)
+            {
+                triggerLayers |= 1 << layer;
+            }
+        }
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
+            {
+                flags[i] |= Lone;
+            }
         }
         gridX0 = x0;
         gridZ0 = z0;
@@ -216,6 +246,7 @@ internal sealed class BroadPhase
         {
             buckets = new int[size * 2 + 1];
             bucketFill = new int[size * 2 + 1];
+            bucketLone = new int[size * 2 + 1];
         }
         if (entries.Length < entryCount)
         {
@@ -243,9 +274,17 @@ internal sealed class BroadPhase
             buckets[b] += buckets[b - 1];
         }
         Array.Copy(buckets, bucketFill, size);
+        Place(lone: false);
+        Array.Copy(bucketFill, bucketLone, size);
+        Place(lone: true);
+    }
+
+    private void Place(bool lone)
+    {
+        var want = lone ? Active | Lone : Active;
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & (Active | Large)) != Active)
+            if ((flags[i] & (Active | Large | Lone)) != want)
             {
                 continue;
             }
@@ -271,16 +310,18 @@ internal sealed class BroadPhase
         for (var h = 0; h < bucketCount; h++)
         {
             var end = buckets[h + 1];
-            for (var ea = buckets[h]; ea < end - 1; ea++)
+            var lone = bucketLone[h]; // lone triggers pair only with the entries before them
+            for (var ea = buckets[h]; ea < end - 1 && ea < lone; ea++)
             {
                 var i = entries[ea];
                 var fi = flags[i];
                 var pi = entryBalls[ea];
+                var mi = layerMasks[i];
                 for (var eb = ea + 1; eb < end; eb++)
                 {
                     var j = entries[eb];
                     var fj = flags[j];
-                    if (((fi | fj) & Trigger) == 0)
+                    if (((fi | fj) & Trigger) == 0 || (mi & layerBits[j]) == 0)
                     {
                         continue;
                     }
@@ -326,7 +367,7 @@ internal sealed class BroadPhase
             for (var j = 0; j < slotCount; j++)
             {
                 var fj = flags[j];
-                if (j == i || (fj & Active) == 0 || ((fj & Large) != 0 && j < i) || ((flags[i] | fj) & Trigger) == 0)
+                if (j == i || (fj & Active) == 0 || ((fj & Large) != 0 && j < i) || ((flags[i] | fj) & Trigger) == 0 || (layerMasks[i] & layerBits[j]) == 0)
                 {
                     continue;
                 }
@@ -445,6 +486,15 @@ internal sealed class BroadPhase
         Array.Resize(ref balls, size);
         Array.Resize(ref ranges, size);
         Array.Resize(ref flags, size);
+        Array.Resize(ref layerBits, size);
+        Array.Resize(ref layerMasks, size);
+    }
+
+    private static int[] CreateMatrix()
+    {
+        var m = new int[32];
+        Array.Fill(m, ~0);
+        return m;
     }
 
     /// <summary>A world box as two vectors (w = 0), tested in one comparison each way.</summary>

@@ -12,6 +12,12 @@ public static class Physics
         set => World.Current.Physics.Gravity = value;
     }
 
+    /// <summary>Keeps colliders of two layers from overlapping (no trigger calls); see <see cref="PhysicsWorld.IgnoreLayerCollision"/>.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
+        World.Current.Physics.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.Current.Physics.GetIgnoreLayerCollision(layerA, layerB);
+
     /// <summary>Colliders touching the ball, in creation order, into <paramref name="results"/> (cleared first); returns the count.</summary>
     public static int OverlapSphere(Vec3 position, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true) =>
         World.Current.Physics.OverlapSphere(position, radius, results, layerMask, includeTriggers);

@@ -70,6 +70,35 @@ public sealed class PhysicsWorld(World world)
             : throw new ArgumentOutOfRangeException(nameof(CellSize), value, "PhysicsWorld.CellSize must be a finite number > 0");
     }
 
+    /// <summary>
+    /// Keeps colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> (0–31, the node's
+    /// layer; others count as 0) from ever overlapping: no trigger calls between them, and the pair costs
+    /// the step next to nothing. Every pair of layers meets until told otherwise; <paramref name="ignore"/>
+    /// false undoes it. Overlaps under way end at the next step, with their exit calls.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layerA);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerA, 31);
+        ArgumentOutOfRangeException.ThrowIfNegative(layerB);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layerB, 31);
+        var m = broad.LayerMatrix;
+        if (ignore)
+        {
+            m[layerA] &= ~(1 << layerB);
+            m[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            m[layerA] |= 1 << layerB;
+            m[layerB] |= 1 << layerA;
+        }
+    }
+
+    /// <summary>True when colliders on the two layers are kept from overlapping.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < 32u && (uint)layerB < 32u && (broad.LayerMatrix[layerA] & (1 << layerB)) == 0;
+
     /// <summary>Colliders taking part in physics now.</summary>
     public int ColliderCount => colliderCount;
 

@@ -16,6 +16,13 @@ public sealed class AppState(World world)
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>
+    /// Whether the game fills the screen. Setting it asks the window to switch at the start of its next
+    /// frame, and the window then writes back the state it reached, so reading it reports what is shown.
+    /// F11 goes through here too. Headless, it keeps what was set.
+    /// </summary>
+    public bool Fullscreen { get; set; }
+
     // Written by the signal thread (Ctrl+C, SIGTERM) and read by the frame loop once per frame.
     private volatile bool quitRequested;
 
@@ -52,6 +59,8 @@ public sealed class AppState(World world)
 
     /// <summary>Asks the host to end the run after this frame; safe to call from any thread.</summary>
     public void Quit() => quitRequested = true;
+
+    public void ToggleFullscreen() => Fullscreen = !Fullscreen;
 
     /// <summary>
     /// Opens an absolute http or https address through the platform. Anything else (other schemes,

@@ -13,6 +13,13 @@ public static class Application
 
     public static bool IsPaused => World.Current.App.IsPaused;
 
+    /// <summary>Fills the screen; the window follows at its next frame and reports back what it shows.</summary>
+    public static bool Fullscreen
+    {
+        get => World.Current.App.Fullscreen;
+        set => World.Current.App.Fullscreen = value;
+    }
+
     public static bool OpenUrl(string? address) => World.Current.App.OpenUrl(address);
 
     public static UrlOpening StartOpenUrl(string? address) => World.Current.App.StartOpenUrl(address);

@@ -6,7 +6,7 @@ namespace GoldSiege.Engine;
 /// </summary>
 public enum FramePhase
 {
-    /// <summary>Game code: input latching, scene loads, Start, Update, sequences, LateUpdate, frame-end tasks and destroys.</summary>
+    /// <summary>Game code: input latching, scene loads, Start, Update, sequences, LateUpdate, the audio step, frame-end tasks and destroys.</summary>
     Scripts,
 
     /// <summary>Rigid bodies, overlaps and the trigger calls they raise.</summary>

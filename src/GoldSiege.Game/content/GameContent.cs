@@ -1,5 +1,6 @@
 using GoldSiege.Engine;
 using GoldSiege.Game.Content.Scenes;
+using GoldSiege.Game.Content.Sounds;
 
 namespace GoldSiege.Game.Content;
 
@@ -17,6 +18,7 @@ public static class GameContent
     public static void Register(World world, string? startScene = null)
     {
         ArgumentNullException.ThrowIfNull(world);
+        GameSounds.Register(world);
         var settings = LaunchSettings.FromEnvironment() with
         {
             StartScene = startScene is null || startScene == LaunchScene.Name ? null : startScene,

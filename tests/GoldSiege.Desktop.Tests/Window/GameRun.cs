@@ -24,6 +24,9 @@ public sealed class GameRun
 
     public string LogText => File.Exists(Path.Combine(DataDir, "goldsiege.log")) ? File.ReadAllText(Path.Combine(DataDir, "goldsiege.log")) : "";
 
+    /// <summary>Warnings a clean window run may log: the one that says there is no sound device (a virtual display has none).</summary>
+    public int ExpectedWarnings => LogText.Contains(Desktop.Window.RaylibAudio.NoDeviceWarning, StringComparison.Ordinal) ? 1 : 0;
+
     public override string ToString() => $"exit {ExitCode}\n--- stderr ---\n{Stderr}\n--- stdout ---\n{Stdout}\n--- log ---\n{LogText}";
 
     public static string ProgramFolder => AppContext.BaseDirectory;
@@ -32,7 +35,7 @@ public sealed class GameRun
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>Starts the program; the caller waits with <see cref="Finish"/>.</summary>
-    public static Process Start(string? display, string dataDir, IEnumerable<string> args, string? programFolder = null)
+    public static Process Start(string? display, string dataDir, IEnumerable<string> args, string? programFolder = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(Dotnet)
         {
@@ -57,6 +60,10 @@ public sealed class GameRun
             psi.Environment["DISPLAY"] = display;
         }
         psi.Environment.Remove("GOLDSIEGE_DATA_DIR");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
+        }
         return Process.Start(psi) ?? throw new InvalidOperationException("the program did not start");
     }
 

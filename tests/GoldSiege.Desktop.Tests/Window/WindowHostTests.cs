@@ -248,17 +248,5 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
         Assert.True(a.Count(0, 90, 1600, 40, SkyBlue) > 1600 * 40 * 9 / 10, "the enlarged frame is not drawn to its top");
     }
 
-    private static void Xdotool(string path, string displayName, params string[] args)
-    {
-        var psi = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-        psi.Environment["DISPLAY"] = displayName;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {err}");
-    }
+    private static void Xdotool(string path, string displayName, params string[] args) => XdotoolRunner.Run(path, displayName, args);
 }

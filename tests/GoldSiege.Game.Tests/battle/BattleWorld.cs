@@ -10,12 +10,14 @@ internal sealed class BattleWorld
     /// <summary>The animation contract of a unit, with a walk state switched by "Moving".</summary>
     public static readonly AnimGraph Graph = BuildGraph();
 
-    public BattleWorld(float dt = Dt)
+    /// <param name="obstacles">Builds nav obstacles before the bake.</param>
+    public BattleWorld(float dt = Dt, Action<World>? obstacles = null)
     {
         Delta = dt;
         World = new World();
         using (World.Build())
         {
+            obstacles?.Invoke(World);
             World.Navigation.Bake(new Bounds(new Vec3(0f, 1f, 0f), new Vec3(60f, 2f, 60f)), 0.25f, 0.3f);
         }
     }

@@ -54,7 +54,13 @@ public class SceneFlowTests
         game.Click("Play");
         game.RunSeconds(0.1f);
         Assert.Equal("Mission1_Level1", world.Scenes.ActiveSceneName);
+        game.Click("Lobby"); // the first level has no debug end buttons; its goal comes with the campaign
+        game.RunSeconds(0.1f);
+        Assert.Equal(LobbyScene.Name, world.Scenes.ActiveSceneName);
 
+        game.Click("1-2  Twin Rivers");
+        game.RunSeconds(0.1f);
+        Assert.Equal("Mission1_Level2", world.Scenes.ActiveSceneName);
         game.Click("Debug: Fail");
         game.RunSeconds(1f);
         game.Click("Debug: Win"); // ignored: the first end screen asked for wins
@@ -65,7 +71,7 @@ public class SceneFlowTests
         world.Clock.TimeScale = 0f; // a paused level restarts at normal speed
         game.Click("Restart");
         game.RunSeconds(0.1f);
-        Assert.Equal("Mission1_Level1", world.Scenes.ActiveSceneName);
+        Assert.Equal("Mission1_Level2", world.Scenes.ActiveSceneName);
         Assert.Equal(1f, world.Clock.TimeScale);
         Assert.False(game.Shown("FailScreen"));
 

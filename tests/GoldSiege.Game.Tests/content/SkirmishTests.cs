@@ -66,7 +66,7 @@ public class SkirmishTests
         {
             Assert.True(t.healthController.Exists() && t.aliveBuilding.Exists() && t.blowBuilding.Exists(), t.Node.Name);
             Assert.NotEmpty(t.pieces);
-            Assert.Equal(1, t.healthController.OnDeath.Count - 1); // the collapse and the banner
+            Assert.Equal(2, t.healthController.OnDeath.Count); // the collapse and the banner
         }
         Assert.NotNull(RTS_LevelManager.Instance);
         Assert.NotNull(Pooler.Instance);
@@ -80,7 +80,12 @@ public class SkirmishTests
         static (string Outcome, string State) Play(int seed)
         {
             var world = Load(seed);
-            world.Run(60 * 60);
+            world.SetInputScript(InputScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "skirmish.txt")));
+            while (!world.App.QuitRequested && world.Clock.FrameCount < 70 * 60)
+            {
+                world.Step(1f / 60f);
+            }
+            Assert.InRange(world.Clock.GameTimeExact, 54.9, 55.1); // the script's quit ends the run
             Assert.Empty(world.Log.Errors);
             var banner = All<BattleBanner>(world).Single();
             var towers = All<HealthController>(world);

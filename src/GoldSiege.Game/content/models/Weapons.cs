@@ -17,6 +17,7 @@ public static class Weapons
     public static SceneNode Sword(SceneNode hand)
     {
         var root = Root("Sword", hand);
+        root.LocalEulerAngles = new Vec3(35f, 0f, 0f); // the blade dips ahead of the fist, as a held sword does
         Props.Shape("Blade", root, PrimitiveMesh.Cube, new Vec3(0f, 0f, 0.38f), new Vec3(0.06f, 0.025f, 0.58f), Steel, shadow: false);
         Props.Shape("Tip", root, PrimitiveMesh.Cube, new Vec3(0f, 0f, 0.68f), new Vec3(0.04f, 0.02f, 0.05f), Steel, shadow: false);
         Props.Shape("Guard", root, PrimitiveMesh.Cube, new Vec3(0f, 0f, 0.08f), new Vec3(0.22f, 0.05f, 0.05f), Gold, shadow: false);

@@ -3,7 +3,7 @@ using GoldSiege.Game.Content.UI;
 
 namespace GoldSiege.Game.Content.Scenes;
 
-/// <summary>The lobby: title, coin balance, Play, the missions and their levels, reset and quit.</summary>
+/// <summary>The lobby: title, coin balance, Play, the missions and their levels, settings, reset and quit.</summary>
 public static class LobbyScene
 {
     public const string Name = "Lobby";
@@ -43,6 +43,8 @@ public static class LobbyScene
         list.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = UiAlignment.UpperLeft });
         menu.MissionList = list;
 
+        SettingsMenu? settings = null;
+        UiKit.Button(canvas, "Settings", new Vec2(1f, 1f), new Vec2(220, 54), () => settings?.Open(), new Vec2(-24, -162), Palette.Neutral, Palette.Text, 22);
         UiKit.Button(canvas, "Reset progress", new Vec2(1f, 1f), new Vec2(220, 54), menu.AskReset, new Vec2(-24, -96), Palette.Neutral, Palette.Text, 22);
         UiKit.Button(canvas, "Quit", new Vec2(1f, 1f), new Vec2(220, 54), Application.Quit, new Vec2(-24, -30), Palette.Danger, Palette.Text, 22);
 
@@ -57,5 +59,6 @@ public static class LobbyScene
         confirmKeys.OnEscape = menu.CancelReset;
         confirm.SetActive(false);
         menu.ConfirmReset = confirm;
+        settings = SettingsPanel.Build(canvas); // last: drawn over the rest, and its backdrop takes the clicks
     }
 }

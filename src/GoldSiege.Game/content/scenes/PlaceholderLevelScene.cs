@@ -11,7 +11,8 @@ public static class PlaceholderLevelScene
 {
     public static void Build(World world, string title)
     {
-        Props.CameraAndSun(world, new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
+        var camera = Props.CameraAndSun(world, new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
+        LevelCamera.Rig(world, camera, new Vec3(0, 0, 3), new Vec2(-18, -12), new Vec2(18, 20), distance: 22f);
         Props.Ground(world, new Vec2(200, 200), new Rgba(0.50f, 0.68f, 0.38f));
         Props.TownHall(world, "PlayerHall", new Vec3(-8, 0, 0), new Rgba(0.2f, 0.4f, 0.9f));
         Props.TownHall(world, "EnemyTower", new Vec3(9, 0, 10), new Rgba(0.9f, 0.25f, 0.2f));
@@ -34,21 +35,6 @@ public static class PlaceholderLevelScene
             LevelManager.Instance?.DelayedFailScreen();
         }, new Vec2(24, -24), Palette.Danger, Palette.Text, 22);
 
-        levelManager.WinScreen = EndScreen(canvas, "WinScreen", "Victory!", Palette.Gold);
-        levelManager.FailScreen = EndScreen(canvas, "FailScreen", "Defeat", Palette.Danger);
-    }
-
-    // Enter takes the way on (the lobby after a win, another try after a defeat); an end screen is
-    // not dismissed with Escape.
-    private static SceneNode EndScreen(SceneNode canvas, string name, string heading, Rgba color)
-    {
-        var box = UiKit.Dialog(canvas, name, new Vec2(560, 300), out var keys);
-        UiKit.Label(box, "Heading", heading, 56, color, new Vec2(0.5f, 0f), new Vec2(500, 80), new Vec2(0, 40));
-        var lobby = UiKit.Button(box, "Lobby", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.GotoLobby(), new Vec2(-115, -36), Palette.Neutral, Palette.Text);
-        var restart = UiKit.Button(box, "Restart", new Vec2(0.5f, 1f), new Vec2(200, 60), () => ScenesLoader.Instance?.RestartScene(), new Vec2(115, -36));
-        keys.DefaultButton = name == "WinScreen" ? lobby : restart;
-        var screen = box.Parent!;
-        screen.SetActive(false);
-        return screen;
+        EndScreens.Add(canvas, levelManager);
     }
 }

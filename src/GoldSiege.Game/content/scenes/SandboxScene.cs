@@ -9,7 +9,11 @@ public static class SandboxScene
 
     public static void Build(World world)
     {
-        Props.CameraAndSun(world, new Vec3(0, 6, -14), new Vec3(0, 0.5f, 0), new Rgba(0.55f, 0.74f, 0.92f));
+        var camera = Props.CameraAndSun(world, new Vec3(0, 6, -14), new Vec3(0, 0.5f, 0), new Rgba(0.55f, 0.74f, 0.92f));
+        var rig = LevelCamera.Rig(world, camera, new Vec3(0, 0.5f, 0), new Vec2(-25, -25), new Vec2(25, 25), distance: 15f, minDistance: 6f, maxDistance: 40f);
+        rig.PitchNear = 16f; // low over the props, with the sky behind them
+        rig.PitchFar = 48f;
+        rig.FrameOn(new Vec3(0, 0.5f, 0));
         Props.Ground(world, new Vec2(60, 60), new Rgba(0.45f, 0.66f, 0.36f));
         var meshes = new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone };
         for (var i = 0; i < 8; i++)

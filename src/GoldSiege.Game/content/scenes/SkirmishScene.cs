@@ -16,19 +16,18 @@ public static class SkirmishScene
 
     public const float BuildUpSeconds = 5f;
     public const int StartGold = 100;
-    public const float TowerHealth = 240f;
+    public const float TowerHealth = 100f;
 
     /// <summary>Half the battlefield's size on X and Z (the baked nav mesh).</summary>
     public static readonly Vec2 HalfField = new(22f, 14f);
 
-    private static readonly Rgba Grass = new(0.47f, 0.66f, 0.34f);
     private static readonly Rgba Rock = new(0.55f, 0.54f, 0.56f);
 
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         Props.CameraAndSun(world, new Vec3(0f, 19f, -21.5f), new Vec3(0f, 0f, 1f), new Rgba(0.56f, 0.74f, 0.93f));
-        Props.Ground(world, new Vec2(140f, 110f), Grass);
+        Terrain.Meadow(world, new Vec2(140f, 110f));
         Scenery(world);
 
         var dust = BattleEffects.HitDust(world);
@@ -104,13 +103,48 @@ public static class SkirmishScene
         Boulder(world, "Boulder5", new Vec3(0.4f, 0f, 0.4f), 1f);
         Grove(world, "GroveNorth", new Vec3(-0.5f, 0f, 8f));
         Grove(world, "GroveSouth", new Vec3(0.8f, 0f, -8.5f));
-        // The border: a ring of trees and rocks outside the field frames the battle.
-        for (var i = 0; i < 22; i++)
+        // Trampled earth where the armies meet, and the yards before the towers.
+        Terrain.EarthPatch(world, "Trampled", new Vec3(0f, 0f, 0.5f), new Vec2(15f, 8f), 8f);
+        Terrain.EarthPatch(world, "TrampledW", new Vec3(-6.5f, 0f, -1f), new Vec2(9f, 6f), -14f);
+        Terrain.EarthPatch(world, "TrampledE", new Vec3(6.5f, 0f, 1.5f), new Vec2(9f, 6f), 21f);
+        Terrain.EarthPatch(world, "BlueYard", new Vec3(-16.5f, 0f, 0f), new Vec2(7f, 6f));
+        Terrain.EarthPatch(world, "RedYard", new Vec3(16.5f, 0f, 0f), new Vec2(7f, 6f));
+        // The border: two loose rows of pines beyond the field frame the battle (not carved: nobody walks there).
+        for (var row = 0; row < 2; row++)
         {
-            var x = -29f + i * 2.7f;
-            Props.Tree(world, $"TreeN{i}", new Vec3(x, 0f, 16f + (i * 7 % 5) * 0.5f), 2.2f + (i * 3 % 4) * 0.35f);
-            Props.Tree(world, $"TreeS{i}", new Vec3(x + 1.3f, 0f, -16f - (i * 5 % 4) * 0.5f), 2f + (i * 5 % 3) * 0.4f);
+            for (var i = 0; i < 20; i++)
+            {
+                var x = -30f + i * 3.1f + row * 1.5f + Jitter(i, row, 1) * 0.9f;
+                var depth = 15.5f + row * 2.4f + Jitter(i, row, 2) * 0.8f;
+                var height = 2.1f + row * 0.5f + (Jitter(i, row, 3) + 1f) * 0.5f;
+                Props.Tree(world, $"TreeN{row}_{i}", new Vec3(x, 0f, depth), height);
+                Props.Tree(world, $"TreeS{row}_{i}", new Vec3(-x, 0f, -depth - 0.6f), height * 0.95f);
+            }
         }
+        for (var i = 0; i < 10; i++)
+        {
+            var x = -22f + i * 4.9f + Jitter(i, 7, 1);
+            Bush(world, $"BushN{i}", new Vec3(x, 0f, 14.2f + Jitter(i, 7, 2) * 0.5f));
+            Bush(world, $"BushS{i}", new Vec3(-x, 0f, -14.4f + Jitter(i, 7, 3) * 0.5f));
+        }
+    }
+
+    /// <summary>A fixed pseudo-random value in [−1, 1] per (i, j, k), so the scenery is the same whatever the seed.</summary>
+    private static float Jitter(int i, int j, int k)
+    {
+        var h = (uint)(i * 73856093 ^ j * 19349663 ^ k * 83492791);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 32767.5f - 1f;
+    }
+
+    private static void Bush(World world, string name, Vec3 at)
+    {
+        var n = world.CreateNode(name);
+        n.Position = at;
+        Props.Shape("Leaves", n, PrimitiveMesh.Sphere, new Vec3(0f, 0.35f, 0f), new Vec3(1.3f, 0.8f, 1.1f), new Rgba(0.26f, 0.50f, 0.24f));
+        Props.Shape("Leaves2", n, PrimitiveMesh.Sphere, new Vec3(0.5f, 0.3f, 0.2f), new Vec3(0.8f, 0.6f, 0.8f), new Rgba(0.30f, 0.56f, 0.26f), shadow: false);
     }
 
     private static void Boulder(World world, string name, Vec3 at, float size)

@@ -7,12 +7,17 @@ namespace GoldSiege.Game.Content.Templates;
 /// Templates of combat units on the character rig. Each unit root carries the <see cref="Unit"/> (or a
 /// kind of it), its <see cref="NavAgent"/>, a capsule body that aggro triggers see, the animation
 /// controller, the rig under "Model", an "Aggro" child whose trigger sphere (radius = aggro range) fills
-/// the unit's targets, and a health bar in the side's colour.
+/// the unit's targets, and a health bar in the side's colour. A dead unit's colliders are off
+/// (<see cref="CorpseColliders"/>). Bodies and aggro spheres sit on the side's
+/// <see cref="BattleLayers"/>, so aggro spheres meet enemy bodies only.
 /// </summary>
 public static class UnitTemplates
 {
     /// <summary>Body and agent radius of a soldier-sized unit.</summary>
     public const float BodyRadius = 0.35f;
+
+    /// <summary>Radius of the ball around a soldier-sized unit's middle that aggro and tornado triggers see.</summary>
+    public const float BodyBallRadius = 0.55f;
 
     /// <summary>Height of the health bar over a soldier-sized unit's feet.</summary>
     public const float BarHeight = 2.2f;
@@ -27,10 +32,13 @@ public static class UnitTemplates
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(look);
         ArgumentNullException.ThrowIfNull(stats);
+        BattleLayers.Apply(world);
         var root = world.CreateTemplate(name);
+        root.Layer = BattleLayers.Body(team);
         var scale = look.Scale;
         var agent = root.AddComponent(new NavAgent { Radius = BodyRadius * scale, AngularSpeed = 540f });
-        root.AddComponent(new CapsuleCollider { Radius = BodyRadius * scale, Height = 1.7f * scale, Center = new Vec3(0f, 0.85f * scale, 0f) });
+        // A ball for the body: aggro spheres test it with the cheap sphere–sphere check.
+        var body = root.AddComponent(new SphereCollider { Radius = BodyBallRadius * scale, Center = new Vec3(0f, 0.85f * scale, 0f) });
         var anim = root.AddComponent(new AnimController { Graph = graph });
         var unit = new T { team = team, NMA = agent, Anmtr = anim };
         stats(unit);
@@ -43,8 +51,10 @@ public static class UnitTemplates
         var rig = CharacterRig.Build(root, look);
         dress?.Invoke(unit, rig);
         var aggro = world.CreateNode("Aggro", root);
-        aggro.AddComponent(new SphereCollider { IsTrigger = true, Radius = unit.AgroRange, Center = new Vec3(0f, 0.85f * scale, 0f) });
+        aggro.Layer = BattleLayers.Sense(team);
+        var sense = aggro.AddComponent(new SphereCollider { IsTrigger = true, Radius = unit.AgroRange, Center = new Vec3(0f, 0.85f * scale, 0f) });
         aggro.AddComponent(new UnitAgroTrigger { MyUnit = unit });
+        root.AddComponent(new CorpseColliders { Unit = unit, Colliders = [body, sense] });
         HealthBars.Add(root, BarHeight * scale, TeamColors.Of(team), unit);
         return unit;
     }
@@ -58,7 +68,7 @@ public static class UnitTemplates
             u.Speed = 2.7f;
             u.AttackRange = 1.3f;
             u.AttackInterval = 1f;
-            u.AgroRange = 9f;
+            u.AgroRange = 5.5f;
             u.fireDelay = 0.3f;
         }, (_, rig) =>
         {
@@ -78,7 +88,7 @@ public static class UnitTemplates
             u.Speed = 2.6f;
             u.AttackRange = 7f;
             u.AttackInterval = 1.6f;
-            u.AgroRange = 10f;
+            u.AgroRange = 8f;
             u.fireDelay = 0.35f;
             u.dmgDelay = 0.6f;
             u.ProjectilePrefab = arrow;
@@ -103,7 +113,7 @@ public static class UnitTemplates
             u.Speed = 3.1f;
             u.AttackRange = 1.6f;
             u.AttackInterval = 1f;
-            u.AgroRange = 8f;
+            u.AgroRange = 5.5f;
             u.fireDelay = 0.3f;
             u.Engage = true;
         }, (_, rig) => Weapons.Spear(rig.HandR));

@@ -18,6 +18,11 @@ public sealed class BattleBanner : Behaviour
 
     private int shown = int.MinValue;
 
+    /// <summary>Living units of each side, as last counted.</summary>
+    public int BlueAlive { get; private set; }
+
+    public int RedAlive { get; private set; }
+
     /// <summary>"" while the fight goes on, else the winning side's line.</summary>
     public string Outcome { get; private set; } = "";
 
@@ -34,6 +39,8 @@ public sealed class BattleBanner : Behaviour
 
     protected override void Update()
     {
+        BlueAlive = Alive(Blue);
+        RedAlive = Alive(Red);
         var level = RTS_LevelManager.Instance;
         int key;
         if (level is { AttackPhase: false })
@@ -47,8 +54,8 @@ public sealed class BattleBanner : Behaviour
         }
         else
         {
-            var blue = Alive(Blue);
-            var red = Alive(Red);
+            var blue = BlueAlive;
+            var red = RedAlive;
             key = blue * 1000 + red;
             if (key != shown)
             {
