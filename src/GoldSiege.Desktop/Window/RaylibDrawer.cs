@@ -26,7 +26,7 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         shaders = new ShaderLibrary(shaderFolder ?? ShaderLibrary.DefaultFolder, log);
         world3d = new WorldPass(meshes, shaders, textures);
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
-        ui = new UiPass(fonts, textures, shaders.UiPlain);
+        ui = new UiPass(fonts, textures, shaders.Plain);
         Metrics = new FontMetrics(fonts);
     }
 

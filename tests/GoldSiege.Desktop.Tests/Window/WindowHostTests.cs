@@ -193,15 +193,15 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     {
         using var tmp = new TempFolder();
         var program = GameRun.CopyProgram(Directory.CreateDirectory(tmp.File("program")).FullName);
-        File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "lit_instanced.fs"), "#version 330\nthis is not glsl;\n");
+        File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "plain.fs"), "#version 330\nthis is not glsl;\n");
         var data = Directory.CreateDirectory(tmp.File("data")).FullName;
         var p = GameRun.Start(Display, data, ["--scene", "Stress", "--frames", "10", "--screenshot", tmp.File("s.png")], program);
         var run = GameRun.Finish(p, data, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Stderr.Split('\n').Where(l => l.Contains("Shader", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count == 1, run.ToString());
-        Assert.Contains("lit_instanced", lines[0], StringComparison.Ordinal);
-        // Drawn one by one with the plain lit shader: the field is still there.
+        Assert.Contains("'plain'", lines[0], StringComparison.Ordinal);
+        // The merged props and the interface fall back to raylib's default shader: the field is still there.
         Assert.True(PngImage.Load(tmp.File("s.png")).DistinctColours() > 200);
     }
 

@@ -1,5 +1,6 @@
 #version 330
-// Interface rectangles from raylib's batch: position and colour only (no texture coordinates).
+// Position and colour only: merged 3D objects (placed and lit on the CPU) and interface rectangles
+// from raylib's batch.
 in vec3 vertexPosition;
 in vec4 vertexColor;
 
