@@ -115,20 +115,19 @@ public static class CharacterClips
     public static AnimClip Cycle(AnimClip clip, string path, float length, Func<float, Vec3> at)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        ArgumentNullException.ThrowIfNull(at);
-        var keys = new (float, Vec3)[LoopSamples + 1];
-        for (var i = 0; i <= LoopSamples; i++)
-        {
-            var f = i / (float)LoopSamples;
-            keys[i] = (f * length, at(i == LoopSamples ? 0f : f * MathF.Tau));
-        }
-        return clip.AddEulerKeys(path, keys);
+        return clip.AddEulerKeys(path, Loop(length, at));
     }
 
     /// <summary>Keys a smooth loop of local positions on <paramref name="path"/>: <paramref name="at"/> gets the phase 0…2π.</summary>
     public static AnimClip CyclePosition(AnimClip clip, string path, float length, Func<float, Vec3> at)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        return clip.AddPositionKeys(path, Loop(length, at));
+    }
+
+    /// <summary><see cref="LoopSamples"/> + 1 keys over one period; the last repeats the first, so the loop closes.</summary>
+    private static (float, Vec3)[] Loop(float length, Func<float, Vec3> at)
+    {
         ArgumentNullException.ThrowIfNull(at);
         var keys = new (float, Vec3)[LoopSamples + 1];
         for (var i = 0; i <= LoopSamples; i++)
@@ -136,7 +135,7 @@ public static class CharacterClips
             var f = i / (float)LoopSamples;
             keys[i] = (f * length, at(i == LoopSamples ? 0f : f * MathF.Tau));
         }
-        return clip.AddPositionKeys(path, keys);
+        return keys;
     }
 
     private static AnimClip WalkClip(string name, float legSwing, float armSwing, float lean)
