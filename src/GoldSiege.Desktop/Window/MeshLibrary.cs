@@ -5,22 +5,34 @@ namespace GoldSiege.Desktop.Window;
 
 /// <summary>
 /// The primitive meshes on the GPU, built once when the window opens: slot 2k is mesh k near the
-/// camera, 2k + 1 the coarser one for objects drawn small.
+/// camera, 2k + 1 the coarser one for objects drawn small. Each slot keeps its vertex arrays on the
+/// CPU too, for the batches that place copies of it themselves (<see cref="MergedBatch"/>).
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[] meshes;
+    private readonly CpuMesh[] cpu;
 
     public MeshLibrary()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Mesh[kinds.Length * 2];
+        cpu = new CpuMesh[kinds.Length * 2];
         foreach (var kind in kinds)
         {
-            meshes[Slot(kind, far: false)] = Upload(PrimitiveMeshes.Build(kind, far: false));
-            meshes[Slot(kind, far: true)] = Upload(PrimitiveMeshes.Build(kind, far: true));
+            foreach (var far in (ReadOnlySpan<bool>)[false, true])
+            {
+                var data = PrimitiveMeshes.Build(kind, far);
+                meshes[Slot(kind, far)] = Upload(data);
+                cpu[Slot(kind, far)] = new CpuMesh([.. data.Positions], [.. data.Normals], [.. data.TexCoords], [.. data.Indices]);
+            }
         }
     }
+
+    /// <summary>A mesh's vertex arrays as built (unit size, centred on the origin).</summary>
+    public readonly record struct CpuMesh(Vec3[] Positions, Vec3[] Normals, Vec2[] TexCoords, ushort[] Indices);
+
+    public CpuMesh Cpu(int slot) => cpu[slot];
 
     public int Count => meshes.Length;
 
