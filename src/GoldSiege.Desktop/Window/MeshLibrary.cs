@@ -5,25 +5,35 @@ namespace GoldSiege.Desktop.Window;
 
 /// <summary>
 /// The primitive meshes on the GPU, built once when the window opens: one slot per mesh and
-/// <see cref="MeshDetail"/>, slot 3k + d for mesh k at detail d.
+/// <see cref="MeshDetail"/>, slot 3k + d for mesh k at detail d. Each slot keeps its vertex arrays on the
+/// CPU too, for the batches that place copies of it themselves (<see cref="MergedBatch"/>).
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[] meshes;
+    private readonly CpuMesh[] cpu;
 
     public MeshLibrary()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
         var details = Enum.GetValues<MeshDetail>();
         meshes = new Mesh[kinds.Length * Details];
+        cpu = new CpuMesh[kinds.Length * Details];
         foreach (var kind in kinds)
         {
             foreach (var detail in details)
             {
-                meshes[Slot(kind, detail)] = Upload(PrimitiveMeshes.Build(kind, detail));
+                var data = PrimitiveMeshes.Build(kind, detail);
+                meshes[Slot(kind, detail)] = Upload(data);
+                cpu[Slot(kind, detail)] = new CpuMesh([.. data.Positions], [.. data.Normals], [.. data.TexCoords], [.. data.Indices]);
             }
         }
     }
+
+    /// <summary>A mesh's vertex arrays as built (unit size, centred on the origin).</summary>
+    public readonly record struct CpuMesh(Vec3[] Positions, Vec3[] Normals, Vec2[] TexCoords, ushort[] Indices);
+
+    public CpuMesh Cpu(int slot) => cpu[slot];
 
     public int Count => meshes.Length;
 

@@ -20,6 +20,9 @@ public sealed class UI_InfoPanel : Behaviour
     internal Slider? energy_slider;
     internal TextLabel? coins_tmp;
     internal SceneNode? products_container;
+    internal UI_ProductSlot? product_slot_prefab;
+    internal UI_ProductSlot? stonesSlot;
+    internal UI_ProductSlot? woodSlot;
     internal AnimController? moneyAnim;
     internal AnimController? woodAnim;
     internal AnimController? stoneAnim;

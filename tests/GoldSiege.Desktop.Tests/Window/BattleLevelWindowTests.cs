@@ -1,9 +1,6 @@
-using System.Text.Json;
-
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>The battle levels played by their input scripts in the real program, headless and in the window, and left alone headless.</summary>
-[Collection("window programs")]
 public class BattleLevelWindowTests(VirtualDisplay display)
 {
     // The win screen's heading, "Victory!", in gold in the middle of the screen.
@@ -14,15 +11,13 @@ public class BattleLevelWindowTests(VirtualDisplay display)
     [InlineData("Mission2_Level2", "mission2_level2.txt")]
     public void The_script_wins_the_level_headless_and_in_the_window(string scene, string script)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "scripts", script);
         using var tmp = new TempFolder();
-        var headless = GameRun.Run(null, tmp.Path, "--headless", "--scene", scene, "--input-script", path, "--report", tmp.File("headless.json"));
+        var path = Path.Combine(AppContext.BaseDirectory, "scripts", script);
+        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, scene, path, tmp.File("level.png"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
-        Assert.Equal("win", AssertClean(tmp.File("headless.json"), scene, headless.ExpectedWarnings));
-
-        var window = GameRun.Run(display.Require(), tmp.Path, "--scene", scene, "--input-script", path, "--report", tmp.File("window.json"), "--screenshot", tmp.File("level.png"));
+        Assert.Equal("win", Result(tmp.File("headless.json"), scene, headless.ExpectedWarnings));
         Assert.True(window.ExitCode == 0, window.ToString());
-        Assert.Equal("win", AssertClean(tmp.File("window.json"), scene, window.ExpectedWarnings));
+        Assert.Equal("win", Result(tmp.File("window.json"), scene, window.ExpectedWarnings));
         var png = PngImage.Load(tmp.File("level.png"));
         Assert.True(png.Count(440, 230, 840, 330, Gold) > 400, "no win screen in the last frame");
     }
@@ -35,18 +30,13 @@ public class BattleLevelWindowTests(VirtualDisplay display)
         using var tmp = new TempFolder();
         var run = GameRun.Run(null, tmp.Path, "--headless", "--scene", scene, "--seconds", "90", "--report", tmp.File("report.json"));
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal("playing", AssertClean(tmp.File("report.json"), scene, run.ExpectedWarnings));
+        Assert.Equal("playing", Result(tmp.File("report.json"), scene, run.ExpectedWarnings));
     }
 
-    /// <summary>Checks the run was clean; returns the level's result.</summary>
-    private static string AssertClean(string reportPath, string scene, int warnings)
+    /// <summary>Checks the run was clean and both sides fought; returns the level's result.</summary>
+    private static string Result(string reportPath, string scene, int warnings)
     {
-        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var root = report.RootElement;
-        Assert.Equal(scene, root.GetProperty("scene").GetString());
-        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(warnings, root.GetProperty("warnings").GetInt32());
-        var level = root.GetProperty("level");
+        var level = CleanReport.Assert(reportPath, scene, warnings).GetProperty("level");
         Assert.True(level.GetProperty("unitsAlive").GetProperty("0").GetInt32() > 0);
         Assert.True(level.GetProperty("structures").TryGetProperty("EnemyTower", out _));
         return level.GetProperty("result").GetString()!;

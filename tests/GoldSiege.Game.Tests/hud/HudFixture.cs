@@ -88,16 +88,8 @@ internal sealed class HudFixture
 
     public float Coins
     {
-        get
-        {
-            World.Activate();
-            return PlayerData.CurrentData.Coins;
-        }
-        set
-        {
-            World.Activate();
-            PlayerData.CurrentData.Coins = value;
-        }
+        get => World.Coins();
+        set => World.SetCoins(value);
     }
 
     public void Step(int frames = 1) => World.Run(frames, Dt);

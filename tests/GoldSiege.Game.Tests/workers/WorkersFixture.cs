@@ -70,16 +70,8 @@ internal sealed class WorkersFixture
 
     public float Coins
     {
-        get
-        {
-            World.Activate();
-            return PlayerData.CurrentData.Coins;
-        }
-        set
-        {
-            World.Activate();
-            PlayerData.CurrentData.Coins = value;
-        }
+        get => World.Coins();
+        set => World.SetCoins(value);
     }
 
     /// <summary>A worker made the way the spawner makes one, standing at <paramref name="at"/> and sent to <paramref name="mine"/>.</summary>

@@ -50,7 +50,7 @@ public static class Structures
 
         var ruins = world.CreateNode("Ruins", root);
         Props.Shape("Stump", ruins, PrimitiveMesh.Cylinder, new Vec3(0f, 0.45f, 0f), new Vec3(3.3f, 0.9f, 3.3f), StoneDark);
-        Props.Shape("Rubble", ruins, PrimitiveMesh.Sphere, new Vec3(0.2f, 0.9f, -0.1f), new Vec3(2.6f, 0.7f, 2.4f), Stone, shadow: false);
+        Props.Shape("Rubble", ruins, PrimitiveMesh.Sphere, new Vec3(0.2f, 0.9f, -0.1f), new Vec3(2.6f, 0.7f, 2.4f), StoneDark, shadow: false);
         var pieces = new List<Rigidbody>();
         for (var ring = 0; ring < 4; ring++)
         {
@@ -147,6 +147,6 @@ public static class Structures
         n.LocalEulerAngles = new Vec3(0f, yaw, 0f);
         n.AddComponent(new BoxCollider { Size = Vec3.One });
         n.AddComponent(new Tumble());
-        return n.AddComponent(new Rigidbody { Mass = 0.5f, AngularDrag = 0.4f });
+        return n.AddComponent(new Rigidbody { Mass = 1.2f, AngularDrag = 0.4f });
     }
 }
