@@ -21,11 +21,7 @@ public sealed class ProgramSignalTests
         var report = tmp.File("r.json");
         var p = GameRun.Start(null, tmp.Path, ["--headless", "--frames", "100000000", "--report", report]);
         var prefs = Path.Combine(tmp.Path, "prefs.json");
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists(prefs) && waited.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited)
-        {
-            Thread.Sleep(50);
-        }
+        _ = Poll.Until(() => File.Exists(prefs) || p.HasExited, TimeSpan.FromSeconds(60));
         Assert.True(File.Exists(prefs), "the run never stored its first save");
         using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {

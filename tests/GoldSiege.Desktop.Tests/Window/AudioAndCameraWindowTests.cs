@@ -66,6 +66,8 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
     // The enemy tower's red roof, lit.
     private static bool Roof(byte r, byte g, byte b) => r > 170 && r - g > 80 && b < 130;
 
+    private static int RoofInTheMiddle(PngImage png) => png.Count(440, 160, 400, 300, Roof);
+
     [Fact]
     public void AScriptedPanAndZoomBringTheEnemyTowerToTheMiddleOfTheScreen()
     {
@@ -76,9 +78,10 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
             0.9 rdrag 640 260 640 450 0.3
             1.5 wheel 3 640 360
             """);
-        var moved = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level2", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png"));
+        var (moved, framed) = virtualDisplay.SideBySide(
+            d => GameRun.Run(d, tmp.Folder("moved"), "--scene", "Mission1_Level2", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png")),
+            d => GameRun.Run(d, tmp.Folder("framed"), "--scene", "Mission1_Level2", "--frames", "20", "--screenshot", tmp.File("framed.png")));
         Assert.True(moved.ExitCode == 0, moved.ToString());
-        var framed = GameRun.Run(Display, tmp.Path, "--scene", "Mission1_Level2", "--frames", "20", "--screenshot", tmp.File("framed.png"));
         Assert.True(framed.ExitCode == 0, framed.ToString());
         var centre = (X: 440, Y: 160, W: 400, H: 300);
         var after = PngImage.Load(tmp.File("moved.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
@@ -93,13 +96,14 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
         var xdotool = VirtualDisplay.RequireXdotool();
         using var screen = virtualDisplay.ScreenForInput();
         using var tmp = new TempFolder();
-        var p = GameRun.Start(screen.Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "7", "--screenshot", tmp.File("x.png")]);
+        // The time limit only backs the test up: the window is closed once the roof is in the middle.
+        var p = GameRun.Start(screen.Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "60", "--screenshot", tmp.File("x.png")]);
         using (var x = new XClient(screen.Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
             var w = window.ToString(CultureInfo.InvariantCulture);
-            Thread.Sleep(1500);
+            Assert.True(x.WaitUntilShown(window, png => png.DistinctColours() > 200, Patience), "the window never showed a frame");
             void Do(params string[] args) => XdotoolRunner.Run(xdotool, screen.Display, args);
             Do("mousemove", "--window", w, "640", "260");
             Thread.Sleep(100);
@@ -120,10 +124,12 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
                 Thread.Sleep(60);
                 Do("click", "4"); // the wheel turned away from the player: a scroll event, never lost between frames
             }
+            _ = x.WaitUntilShown(window, png => RoofInTheMiddle(png) > 400 * 300 / 8, Patience);
+            x.RequestClose(window);
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
-        var roof = PngImage.Load(tmp.File("x.png")).Count(440, 160, 400, 300, Roof);
+        var roof = RoofInTheMiddle(PngImage.Load(tmp.File("x.png")));
         Assert.True(roof > 400 * 300 / 8, $"the tower's roof is not in the middle after the X mouse and keys ({roof} px)");
     }
 

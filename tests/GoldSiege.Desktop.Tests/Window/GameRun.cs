@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using System.Text;
 
 namespace GoldSiege.Desktop.Tests.Window;
@@ -22,7 +23,7 @@ public sealed class GameRun
 
     public string DataDir { get; }
 
-    public string LogText => File.Exists(Path.Combine(DataDir, "goldsiege.log")) ? File.ReadAllText(Path.Combine(DataDir, "goldsiege.log")) : "";
+    public string LogText => LogOf(DataDir);
 
     /// <summary>Warnings a clean window run may log: the one that says there is no sound device (a virtual display has none).</summary>
     public int ExpectedWarnings => LogText.Contains(Desktop.Window.RaylibAudio.NoDeviceWarning, StringComparison.Ordinal) ? 1 : 0;
@@ -90,6 +91,69 @@ public sealed class GameRun
     {
         var p = Start(display, dataDir, args);
         return Finish(p, dataDir, TimeSpan.FromSeconds(90));
+    }
+
+    /// <summary>The log in a data folder so far, read beside the program that writes it ("" before it has one).</summary>
+    public static string LogOf(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "goldsiege.log");
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (FileNotFoundException)
+        {
+            return "";
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// Waits until the running program's log holds <paramref name="text"/>; false when the program ended
+    /// or the time ran out first.
+    /// </summary>
+    public static bool WaitForLog(Process p, string dataDir, string text, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        return Poll.Until(() => LogOf(dataDir).Contains(text, StringComparison.Ordinal) || p.HasExited, timeout)
+            && LogOf(dataDir).Contains(text, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Two runs at the same time, each with its own data folder (the program locks it) and, in a window,
+    /// its own display; returns when both have ended.
+    /// </summary>
+    public static (GameRun First, GameRun Second) Together(Func<GameRun> first, Func<GameRun> second)
+    {
+        var a = Task.Run(first);
+        var b = Task.Run(second);
+        try
+        {
+            Task.WaitAll(a, b);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count == 1)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+        return (a.Result, b.Result);
+    }
+
+    /// <summary>
+    /// A scene played by its input script twice at the same time: headless, and in a window on
+    /// <paramref name="display"/>, each in its own data folder. The reports are headless.json and
+    /// window.json in <paramref name="tmp"/>; the window's last frame is saved to <paramref name="screenshot"/>.
+    /// </summary>
+    public static (GameRun Headless, GameRun Window) PlayHeadlessAndInWindow(string display, TempFolder tmp, string scene, string script, string screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(tmp);
+        return Together(
+            () => Run(null, tmp.Folder("headless"), "--headless", "--scene", scene, "--input-script", script, "--report", tmp.File("headless.json")),
+            () => Run(display, tmp.Folder("window"), "--scene", scene, "--input-script", script, "--report", tmp.File("window.json"), "--screenshot", screenshot));
     }
 
     /// <summary>A copy of the program's files, for runs that break an asset on purpose.</summary>

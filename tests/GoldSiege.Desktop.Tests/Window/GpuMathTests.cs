@@ -21,9 +21,7 @@ public class GpuMathTests
             m.M11 * local.X + m.M12 * local.Y + m.M13 * local.Z + m.M14,
             m.M21 * local.X + m.M22 * local.Y + m.M23 * local.Z + m.M24,
             m.M31 * local.X + m.M32 * local.Y + m.M33 * local.Z + m.M34);
-        Assert.Equal(expected.X, got.X, 4);
-        Assert.Equal(expected.Y, got.Y, 4);
-        Assert.Equal(expected.Z, got.Z, 4);
+        AssertNear(expected, got, 1e-4f);
     }
 
     [Fact]

@@ -1,9 +1,6 @@
-using System.Text.Json;
-
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>The first level played by its input script in the real program, headless and in the window.</summary>
-[Collection("window programs")]
 public class Mission1Level1WindowTests(VirtualDisplay display)
 {
     private static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "Mission1_Level1.txt");
@@ -15,11 +12,10 @@ public class Mission1Level1WindowTests(VirtualDisplay display)
     public void The_script_plays_the_level_to_its_end_headless_and_in_the_window()
     {
         using var tmp = new TempFolder();
-        var headless = GameRun.Run(null, tmp.Path, "--headless", "--scene", "Mission1_Level1", "--input-script", Script, "--report", tmp.File("headless.json"));
+        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, "Mission1_Level1", Script, tmp.File("level.png"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
         var mined = AssertClean(tmp.File("headless.json"), headless.ExpectedWarnings);
 
-        var window = GameRun.Run(display.Require(), tmp.Path, "--scene", "Mission1_Level1", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("level.png"));
         Assert.True(window.ExitCode == 0, window.ToString());
         Assert.InRange(AssertClean(tmp.File("window.json"), window.ExpectedWarnings), mined / 2, mined * 2); // the window's clock runs on real frames
         var png = PngImage.Load(tmp.File("level.png"));
@@ -28,12 +24,7 @@ public class Mission1Level1WindowTests(VirtualDisplay display)
 
     private static int AssertClean(string reportPath, int warnings)
     {
-        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var root = report.RootElement;
-        Assert.Equal("Mission1_Level1", root.GetProperty("scene").GetString());
-        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(warnings, root.GetProperty("warnings").GetInt32());
-        var level = root.GetProperty("level");
+        var level = CleanReport.Assert(reportPath, "Mission1_Level1", warnings).GetProperty("level");
         Assert.Equal(9, level.GetProperty("workers").GetInt32());
         var mined = level.GetProperty("goldMined").GetInt32();
         Assert.True(mined >= 64, $"goldMined {mined}");

@@ -3,7 +3,6 @@ using System.Text.Json;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>Skirmish played by its input script in the real program, headless and in the window.</summary>
-[Collection("window programs")]
 public class SkirmishWindowTests(VirtualDisplay display)
 {
     private static string Script => Path.Combine(AppContext.BaseDirectory, "scripts", "skirmish.txt");
@@ -17,12 +16,11 @@ public class SkirmishWindowTests(VirtualDisplay display)
     public void The_battle_is_fought_to_a_fallen_tower_headless_and_plays_without_errors_in_the_window()
     {
         using var tmp = new TempFolder();
-        var headless = GameRun.Run(null, tmp.Path, "--headless", "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("headless.json"));
+        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, "Skirmish", Script, tmp.File("skirmish.png"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
         var level = AssertClean(tmp.File("headless.json"), expectedWarnings: 0);
         Assert.EndsWith("wins!", level.GetProperty("outcome").GetString(), StringComparison.Ordinal);
 
-        var window = GameRun.Run(display.Require(), tmp.Path, "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("skirmish.png"));
         Assert.True(window.ExitCode == 0, window.ToString());
         AssertClean(tmp.File("window.json"), window.ExpectedWarnings);
         var png = PngImage.Load(tmp.File("skirmish.png"));
@@ -32,12 +30,8 @@ public class SkirmishWindowTests(VirtualDisplay display)
 
     private static JsonElement AssertClean(string reportPath, int expectedWarnings)
     {
-        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var root = report.RootElement;
-        Assert.Equal("Skirmish", root.GetProperty("scene").GetString());
-        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(expectedWarnings, root.GetProperty("warnings").GetInt32());
+        var root = CleanReport.Assert(reportPath, "Skirmish", expectedWarnings);
         Assert.True(root.GetProperty("gameTime").GetDouble() >= 54.9);
-        return root.GetProperty("level").Clone();
+        return root.GetProperty("level");
     }
 }

@@ -13,6 +13,9 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>A folder inside this one, made now (a data folder for one of several runs).</summary>
+    public string Folder(string name) => Directory.CreateDirectory(File(name)).FullName;
+
     public void Dispose()
     {
         try

@@ -12,8 +12,7 @@ public class ViewCameraTests
     {
         var cam = LookingAlongZ();
         Assert.True(cam.WorldToScreen(new Vec3(0, 0, 10), out var centre));
-        Assert.Equal(640f, centre.X, 2);
-        Assert.Equal(360f, centre.Y, 2);
+        AssertNear(new Vec2(640f, 360f), centre, 1e-2f);
         Assert.True(cam.WorldToScreen(new Vec3(2, 0, 10), out var right));
         Assert.True(right.X > 700f);
         Assert.True(cam.WorldToScreen(new Vec3(0, 2, 10), out var up));

@@ -6,19 +6,22 @@ using GoldSiege.Game.Content.Scenes;
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>The real program in a real window on the (virtual) display.</summary>
-[Collection("window programs")]
 public class WindowHostTests(VirtualDisplay virtualDisplay)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    /// <summary>The shared display; reading it skips the test when there is none.</summary>
+    /// <summary>This test's display; reading it skips the test when there is none.</summary>
     private string Display => virtualDisplay.Require();
 
-    // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part hangs
-    // below the HUD bar, over the sky, where nothing else is yellow.
+    // Anything drawn: the window before its first frame is one colour.
+    private static bool Drawn(PngImage png) => png.DistinctColours() > 200;
+
+    // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part (the sides
+    // of the frame and the phase table's heading) hangs below the HUD bar, over the sky, where nothing
+    // else is yellow.
     private static bool OverlayYellow(byte r, byte g, byte b) => r > 230 && g > 190 && g < 230 && b < 110;
 
-    private static int OverlayPixels(PngImage png) => png.Count(8, 66, 312, 30, OverlayYellow);
+    private static int OverlayPixels(PngImage png) => png.Count(8, 66, 312, 80, OverlayYellow);
 
     private static bool SkyBlue(byte r, byte g, byte b) => b > 200 && r < 170 && g > 150;
 
@@ -39,6 +42,11 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
         Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal("Stress", report.RootElement.GetProperty("scene").GetString());
         Assert.Equal(0, report.RootElement.GetProperty("errors").GetArrayLength());
+        // The window times its own phases: submitting the draws and presenting them.
+        var phases = report.RootElement.GetProperty("phases");
+        Assert.True(phases.GetProperty("drawSubmit").GetProperty("medianMs").GetDouble() > 0);
+        Assert.True(phases.GetProperty("presentWait").GetProperty("medianMs").GetDouble() > 0);
+        Assert.True(phases.GetProperty("renderPrep").GetProperty("medianMs").GetDouble() > 0);
     }
 
     [Fact]
@@ -56,9 +64,10 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     {
         using var tmp = new TempFolder();
         File.WriteAllText(tmp.File("keys.txt"), "f5 key F3\n");
-        var withKey = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("on.png"));
+        var (withKey, without) = virtualDisplay.SideBySide(
+            d => GameRun.Run(d, tmp.Folder("with-key"), "--scene", "Stress", "--frames", "20", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("on.png")),
+            d => GameRun.Run(d, tmp.Folder("without"), "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("off.png")));
         Assert.True(withKey.ExitCode == 0, withKey.ToString());
-        var without = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("off.png"));
         Assert.True(without.ExitCode == 0, without.ToString());
         Assert.True(OverlayPixels(PngImage.Load(tmp.File("on.png"))) > 150, "no overlay after F3");
         Assert.True(OverlayPixels(PngImage.Load(tmp.File("off.png"))) < 10, "overlay shown without F3");
@@ -69,17 +78,19 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     {
         var xdotool = VirtualDisplay.RequireXdotool();
         using var tmp = new TempFolder();
-        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
+        // The time limit only backs the test up: the window is closed once the overlay shows.
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Stress", "--seconds", "60", "--screenshot", tmp.File("x.png")]);
         using (var x = new XClient(Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
-            Thread.Sleep(1500);
-            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
-            // Held for well over two frames: a press and release inside one frame would be lost.
-            Xdotool(xdotool, Display, "keydown", "F3");
-            Thread.Sleep(150);
-            Xdotool(xdotool, Display, "keyup", "F3");
+            Assert.True(x.WaitUntilShown(window, Drawn, Patience), "the window never showed a frame");
+            XdotoolRunner.Run(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360");
+            // Held until the overlay shows: a press and release inside one frame would be lost.
+            XdotoolRunner.Run(xdotool, Display, "keydown", "F3");
+            _ = x.WaitUntilShown(window, png => OverlayPixels(png) > 150, Patience);
+            XdotoolRunner.Run(xdotool, Display, "keyup", "F3");
+            x.RequestClose(window);
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -95,14 +106,23 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
 
     private static int LampPixels(PngImage png, Func<byte, byte, byte, bool> test) => png.Count(Lamp.X + 4, Lamp.Y + 4, Lamp.Size - 8, Lamp.Size - 8, test);
 
+    private static bool LampTurnedRed(PngImage png) => LampPixels(png, LampRed) > (Lamp.Size - 8) * (Lamp.Size - 8) * 9 / 10;
+
+    // The Freeze button's green channel, read left of its label: about 115 at rest, brighter while
+    // the pointer is over it, darker while it is held down.
+    private static double ButtonGreen(PngImage png) => png.Mean((int)StressScene.ButtonCentre.X - 94, (int)StressScene.ButtonCentre.Y - 18, 16, 10).G;
+
     [Fact]
     public void A_scripted_click_on_a_button_shows_its_effect_in_the_screenshot()
     {
         using var tmp = new TempFolder();
-        File.WriteAllText(tmp.File("click.txt"), "0.5 click Freeze\n");
-        var clicked = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--seconds", "2", "--input-script", tmp.File("click.txt"), "--screenshot", tmp.File("clicked.png"));
+        // A frame steps the clock 0.1 s at most, so by 0.9 s the press, its release two frames on and
+        // the lamp's redraw have happened however slow the machine, and the run can end.
+        File.WriteAllText(tmp.File("click.txt"), "0.5 click Freeze\n0.9 quit\n");
+        var (clicked, untouched) = virtualDisplay.SideBySide(
+            d => GameRun.Run(d, tmp.Folder("clicked"), "--scene", "Stress", "--seconds", "2", "--input-script", tmp.File("click.txt"), "--screenshot", tmp.File("clicked.png")),
+            d => GameRun.Run(d, tmp.Folder("untouched"), "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("untouched.png")));
         Assert.True(clicked.ExitCode == 0, clicked.ToString());
-        var untouched = GameRun.Run(Display, tmp.Path, "--scene", "Stress", "--frames", "30", "--screenshot", tmp.File("untouched.png"));
         Assert.True(untouched.ExitCode == 0, untouched.ToString());
         var a = PngImage.Load(tmp.File("clicked.png"));
         var b = PngImage.Load(tmp.File("untouched.png"));
@@ -118,24 +138,29 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     {
         var xdotool = VirtualDisplay.RequireXdotool();
         using var tmp = new TempFolder();
-        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Stress", "--seconds", "6", "--screenshot", tmp.File("x.png")]);
+        // The time limit only backs the test up: the window is closed once the lamp turns red.
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Stress", "--seconds", "60", "--screenshot", tmp.File("x.png")]);
         using (var x = new XClient(Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
-            Thread.Sleep(1500);
+            Assert.True(x.WaitUntilShown(window, Drawn, Patience), "the window never showed a frame");
+            var resting = ButtonGreen(x.Capture(window)!);
             var at = StressScene.ButtonCentre;
-            Xdotool(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(200);
-            // Press, hold well over two frames, release: a click inside one frame would be lost.
-            Xdotool(xdotool, Display, "mousedown", "1");
-            Thread.Sleep(150);
-            Xdotool(xdotool, Display, "mouseup", "1");
+            XdotoolRunner.Run(xdotool, Display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+            // The game has seen the pointer once the button lights up under it.
+            _ = x.WaitUntilShown(window, png => ButtonGreen(png) > resting + 8, Patience);
+            // Press, hold until the button shows it pressed, release: a click inside one frame would be lost.
+            XdotoolRunner.Run(xdotool, Display, "mousedown", "1");
+            _ = x.WaitUntilShown(window, png => ButtonGreen(png) < resting - 20, Patience);
+            XdotoolRunner.Run(xdotool, Display, "mouseup", "1");
+            _ = x.WaitUntilShown(window, LampTurnedRed, Patience);
+            x.RequestClose(window);
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Load(tmp.File("x.png"));
-        Assert.True(LampPixels(png, LampRed) > (Lamp.Size - 8) * (Lamp.Size - 8) * 9 / 10, "the X mouse click did not press the button");
+        Assert.True(LampTurnedRed(png), "the X mouse click did not press the button");
     }
 
     [Fact]
@@ -148,7 +173,7 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
-            Thread.Sleep(1000);
+            Assert.True(x.WaitUntilShown(window, Drawn, Patience), "the window never showed a frame");
             x.RequestClose(window);
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
@@ -162,15 +187,17 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     public void Losing_and_regaining_focus_raises_pause_and_resume_while_the_loop_runs_on()
     {
         using var tmp = new TempFolder();
+        // The run keeps its five seconds: the frames it reports show that the loop ran on while away.
         var p = GameRun.Start(Display, tmp.Path, ["--scene", "Sandbox", "--seconds", "5", "--report", tmp.File("r.json")]);
         using (var x = new XClient(Display))
         {
             var window = x.WaitForWindow("GoldSiege", TimeSpan.FromSeconds(30));
             Assert.NotEqual(0UL, window);
-            Thread.Sleep(1200);
+            Assert.True(x.WaitUntilShown(window, Drawn, Patience), "the window never showed a frame");
             x.Focus(x.Root);
-            Thread.Sleep(800);
+            _ = GameRun.WaitForLog(p, tmp.Path, "paused", Patience);
             x.Focus(window);
+            _ = GameRun.WaitForLog(p, tmp.Path, "resumed", Patience);
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -187,15 +214,15 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     {
         using var tmp = new TempFolder();
         var program = GameRun.CopyProgram(Directory.CreateDirectory(tmp.File("program")).FullName);
-        File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "lit_instanced.fs"), "#version 330\nthis is not glsl;\n");
+        File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "plain.fs"), "#version 330\nthis is not glsl;\n");
         var data = Directory.CreateDirectory(tmp.File("data")).FullName;
         var p = GameRun.Start(Display, data, ["--scene", "Stress", "--frames", "10", "--screenshot", tmp.File("s.png")], program);
         var run = GameRun.Finish(p, data, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Stderr.Split('\n').Where(l => l.Contains("Shader", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count == 1, run.ToString());
-        Assert.Contains("lit_instanced", lines[0], StringComparison.Ordinal);
-        // Drawn one by one with the plain lit shader: the field is still there.
+        Assert.Contains("'plain'", lines[0], StringComparison.Ordinal);
+        // The merged props and the interface fall back to raylib's default shader: the field is still there.
         Assert.True(PngImage.Load(tmp.File("s.png")).DistinctColours() > 200);
     }
 
@@ -230,10 +257,12 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     {
         using var tmp = new TempFolder();
         using var screen = VirtualDisplay.OwnScreen("1600x900x24");
+        using var second = VirtualDisplay.OwnScreen("1600x900x24");
         File.WriteAllText(tmp.File("keys.txt"), "f10 key F11\n");
-        var full = GameRun.Run(screen.Display, tmp.Path, "--scene", "Stress", "--frames", "40", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("full.png"));
+        var (full, windowed) = GameRun.Together(
+            () => GameRun.Run(screen.Display, tmp.Folder("full"), "--scene", "Stress", "--frames", "40", "--input-script", tmp.File("keys.txt"), "--screenshot", tmp.File("full.png")),
+            () => GameRun.Run(second.Display, tmp.Folder("windowed"), "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("windowed.png")));
         Assert.True(full.ExitCode == 0, full.ToString());
-        var windowed = GameRun.Run(screen.Display, tmp.Path, "--scene", "Stress", "--frames", "20", "--screenshot", tmp.File("windowed.png"));
         Assert.True(windowed.ExitCode == 0, windowed.ToString());
         var a = PngImage.Load(tmp.File("full.png"));
         var b = PngImage.Load(tmp.File("windowed.png"));
@@ -241,6 +270,4 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
         Assert.Equal((1280, 720), (b.Width, b.Height));
         Assert.True(a.Count(0, 90, 1600, 40, SkyBlue) > 1600 * 40 * 9 / 10, "the enlarged frame is not drawn to its top");
     }
-
-    private static void Xdotool(string path, string displayName, params string[] args) => XdotoolRunner.Run(path, displayName, args);
 }

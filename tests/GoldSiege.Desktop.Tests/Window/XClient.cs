@@ -34,17 +34,9 @@ public sealed unsafe partial class XClient : IDisposable
     /// <summary>Polls the top-level windows until one has the title, or returns 0 after the timeout.</summary>
     public ulong WaitForWindow(string title, TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            var w = Find(Root, title, depth: 2);
-            if (w != 0)
-            {
-                return w;
-            }
-            Thread.Sleep(50);
-        }
-        return 0;
+        ulong found = 0;
+        _ = Poll.Until(() => (found = Find(Root, title, depth: 2)) != 0, timeout);
+        return found;
     }
 
     public void RequestClose(ulong window)
@@ -107,6 +99,16 @@ public sealed unsafe partial class XClient : IDisposable
         {
             _ = XDestroyImage(image);
         }
+    }
+
+    /// <summary>
+    /// Reads the window until what it shows passes <paramref name="shows"/>; false when the time ran out
+    /// first. Polls instead of sleeping a fixed time, so a test goes on as soon as the frame is there.
+    /// </summary>
+    public bool WaitUntilShown(ulong window, Func<PngImage, bool> shows, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(shows);
+        return Poll.Until(() => Capture(window) is { } png && shows(png), timeout);
     }
 
     private ulong Find(ulong parent, string title, int depth)

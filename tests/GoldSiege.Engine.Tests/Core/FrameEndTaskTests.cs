@@ -4,7 +4,7 @@ public class FrameEndTaskTests
 {
     private sealed class EndOfFrameProbe : Behaviour
     {
-        public List<string> Calls = [];
+        public CallLog Calls = new();
 
         public IEnumerator<Wait> WaitEnd()
         {
@@ -19,17 +19,17 @@ public class FrameEndTaskTests
     public void Tasks_run_once_after_end_of_frame_sequences_and_before_the_frames_destroys()
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         var probe = world.CreateNode("probe").AddComponent(new EndOfFrameProbe { Calls = calls });
         probe.StartSequence(probe.WaitEnd());
         world.AddFrameEndTask(() => calls.Add("task 1"));
         world.AddFrameEndTask(() => calls.Add($"task 2 sees probe alive: {probe.Exists()}"));
         EngineObject.Destroy(probe.Node);
         world.Step(1 / 60f);
-        Assert.Equal(["end-of-frame sequence", "task 1", "task 2 sees probe alive: True", "OnDestroy"], calls);
+        Assert.Equal(["end-of-frame sequence", "task 1", "task 2 sees probe alive: True", "OnDestroy"], calls.Lines);
         calls.Clear();
         world.Step(1 / 60f);
-        Assert.Empty(calls);
+        Assert.Empty(calls.Lines);
     }
 
     [Fact]

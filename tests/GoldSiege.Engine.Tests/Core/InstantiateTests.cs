@@ -97,31 +97,31 @@ public class InstantiateTests
     private sealed class Spawner : Behaviour
     {
         public SceneNode? Model;
-        public Action<string>? Calls; // a delegate, so every copy reports to the same list
+        public CallLog? Calls;
         public SceneNode? Spawned;
 
         protected internal override void Awake()
         {
-            Calls?.Invoke($"{Name}.Awake");
+            Calls?.Add($"{Name}.Awake");
             if (Model is not null)
             {
                 Spawned = EngineObject.Instantiate(Model);
             }
         }
 
-        protected internal override void OnEnable() => Calls?.Invoke($"{Name}.OnEnable");
+        protected internal override void OnEnable() => Calls?.Add($"{Name}.OnEnable");
     }
 
     [Fact]
     public void CopyWhoseAwakeInstantiatesWakesInOrderAndReturnsTheCopy()
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         var turret = world.CreateTemplate("turret");
-        turret.AddComponent(new Spawner { Calls = calls.Add });
+        turret.AddComponent(new Spawner { Calls = calls });
         var tower = world.CreateTemplate("tower");
-        tower.AddComponent(new Spawner { Model = turret, Calls = calls.Add });
-        new SceneNode("base", tower).AddComponent(new Spawner { Calls = calls.Add });
+        tower.AddComponent(new Spawner { Model = turret, Calls = calls });
+        new SceneNode("base", tower).AddComponent(new Spawner { Calls = calls });
 
         var copy = EngineObject.Instantiate(tower);
 
@@ -129,7 +129,7 @@ public class InstantiateTests
         Assert.Equal("tower", copy.Name);
         Assert.True(copy.GetComponent<Spawner>()!.Spawned.Exists());
         // The turret wakes inside the tower's Awake; the tower's own OnEnable and its child come after.
-        Assert.Equal(["tower.Awake", "turret.Awake", "turret.OnEnable", "tower.OnEnable", "base.Awake", "base.OnEnable"], calls);
+        Assert.Equal(["tower.Awake", "turret.Awake", "turret.OnEnable", "tower.OnEnable", "base.Awake", "base.OnEnable"], calls.Lines);
     }
 
     private sealed class Pinger : Behaviour

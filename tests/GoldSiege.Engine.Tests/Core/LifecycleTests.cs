@@ -2,10 +2,10 @@ namespace GoldSiege.Engine.Tests.Core;
 
 public class LifecycleTests
 {
-    private static (World World, Recorder A, Recorder B, List<string> Calls) Built()
+    private static (World World, Recorder A, Recorder B, CallLog Calls) Built()
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         Recorder a, b;
         using (world.Build())
         {
@@ -13,7 +13,7 @@ public class LifecycleTests
             a = na.AddComponent(new Recorder { Calls = calls });
             var nb = new SceneNode("b", na);
             b = nb.AddComponent(new Recorder { Calls = calls });
-            Assert.Empty(calls); // nothing wakes while the tree is being built
+            Assert.Empty(calls.Lines); // nothing wakes while the tree is being built
         }
         return (world, a, b, calls);
     }
@@ -22,13 +22,13 @@ public class LifecycleTests
     public void BuiltTreeWakesAtBuildEndThenStartsBeforeFirstUpdate()
     {
         var (world, _, _, calls) = Built();
-        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], calls);
+        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable"], calls.Lines);
         calls.Clear();
         world.Step(1 / 60f);
-        Assert.Equal(["a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], calls);
+        Assert.Equal(["a.Start", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], calls.Lines);
         calls.Clear();
         world.Step(1 / 60f);
-        Assert.Equal(["a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], calls);
+        Assert.Equal(["a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], calls.Lines);
     }
 
     public static TheoryData<string, string[]> Transitions => new()
@@ -71,66 +71,66 @@ public class LifecycleTests
             case "destroy-parent-step":
                 EngineObject.Destroy(a.Node);
                 world.Step(1 / 60f);
-                calls.RemoveAll(c => c.EndsWith("Update", StringComparison.Ordinal));
+                calls.Lines.RemoveAll(c => c.EndsWith("Update", StringComparison.Ordinal));
                 Assert.False(a.Exists());
                 Assert.False(b.Node.Exists());
                 break;
             case "destroy-component-step":
                 EngineObject.Destroy(b);
                 world.Step(1 / 60f);
-                calls.RemoveAll(c => c.EndsWith("Update", StringComparison.Ordinal));
+                calls.Lines.RemoveAll(c => c.EndsWith("Update", StringComparison.Ordinal));
                 Assert.True(b.Node.Exists());
                 Assert.Null(b.Node.GetComponent<Recorder>());
                 break;
         }
-        Assert.Equal(expected, calls);
+        Assert.Equal(expected, calls.Lines);
     }
 
     [Fact]
     public void InactiveNodeWakesOnFirstActivationAndDisabledComponentsSkipFrames()
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         var node = new SceneNode("n");
         node.SetActive(false);
         var r = node.AddComponent(new Recorder { Name = "r", Calls = calls });
         world.Run(2);
-        Assert.Empty(calls);
+        Assert.Empty(calls.Lines);
         node.SetActive(true);
-        Assert.Equal(["n.Awake", "n.OnEnable"], calls);
+        Assert.Equal(["n.Awake", "n.OnEnable"], calls.Lines);
         calls.Clear();
         r.Enabled = false;
         world.Run(2);
-        Assert.Equal(["n.OnDisable"], calls);
+        Assert.Equal(["n.OnDisable"], calls.Lines);
         calls.Clear();
         r.Enabled = true;
         world.Step(1 / 60f);
-        Assert.Equal(["n.OnEnable", "n.Start", "n.Update", "n.LateUpdate"], calls);
+        Assert.Equal(["n.OnEnable", "n.Start", "n.Update", "n.LateUpdate"], calls.Lines);
     }
 
     [Fact]
     public void ComponentAddedDuringUpdateStartsNextFrame()
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         var host = new SceneNode("host");
         host.AddComponent(new Spawner { Calls = calls });
         world.Step(1 / 60f);
-        Assert.Equal(["child.Awake", "child.OnEnable"], calls);
+        Assert.Equal(["child.Awake", "child.OnEnable"], calls.Lines);
         calls.Clear();
         world.Step(1 / 60f);
-        Assert.Equal(["child.Start", "child.Update", "child.LateUpdate"], calls);
+        Assert.Equal(["child.Start", "child.Update", "child.LateUpdate"], calls.Lines);
     }
 
     [Fact]
     public void ExceptionInOneUpdateIsLoggedAndOthersStillRun()
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         new SceneNode("bad").AddComponent<Thrower>();
         new SceneNode("good").AddComponent(new Recorder { Calls = calls });
         world.Step(1 / 60f);
-        Assert.Contains("good.Update", calls);
+        Assert.Contains("good.Update", calls.Lines);
         Assert.Contains(world.Log.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 
@@ -163,7 +163,7 @@ public class LifecycleTests
     public void ComponentAddedWhileItsNodeIsDestroyedGoesWithIt(bool inDisable, string[] expected)
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         var node = new SceneNode("n");
         node.AddComponent(new LeavesMark { InDisable = inDisable, Calls = calls });
         world.Step(1 / 60f);
@@ -171,7 +171,7 @@ public class LifecycleTests
         world.Step(1 / 60f); // the added component must not break the frame-end destroy
         var mark = Assert.Single(node.Components.OfType<Recorder>());
         Assert.True(mark.IsDestroyed);
-        Assert.Equal(expected, calls);
+        Assert.Equal(expected, calls.Lines);
         Assert.Empty(world.Log.Errors);
     }
 
@@ -179,7 +179,7 @@ public class LifecycleTests
     public void StaleReferencesToADestroyedNodeCannotRevive()
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         var gone = new SceneNode("gone");
         EngineObject.Destroy(gone);
         world.Step(1 / 60f);
@@ -201,7 +201,7 @@ public class LifecycleTests
         Assert.Null(made.Parent); // made at the root instead of under the dead node
         Assert.True(made.ActiveInHierarchy);
         Assert.Contains(made, world.RootNodes);
-        Assert.Equal(["child.Start", "child.Update", "child.LateUpdate", "child.Update", "child.LateUpdate"], calls);
+        Assert.Equal(["child.Start", "child.Update", "child.LateUpdate", "child.Update", "child.LateUpdate"], calls.Lines);
     }
 
     [Fact]
@@ -225,7 +225,7 @@ public class LifecycleTests
     private sealed class LeavesMark : Behaviour
     {
         public bool InDisable;
-        public List<string> Calls = [];
+        public CallLog Calls = new();
 
         protected internal override void OnDisable()
         {
@@ -246,7 +246,7 @@ public class LifecycleTests
 
     private sealed class Spawner : Behaviour
     {
-        public List<string> Calls = [];
+        public CallLog Calls = new();
         private bool done;
 
         protected internal override void Update()

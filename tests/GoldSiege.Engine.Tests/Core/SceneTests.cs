@@ -84,12 +84,12 @@ public class SceneTests
     }
 
     [Theory]
-    [InlineData(false)] // shown once before, hidden, shown again by the next level
-    [InlineData(true)] // never shown before: it first wakes when the level shows it
+    [InlineData(false, Label = "shown once before, hidden, shown again by the next level")]
+    [InlineData(true, Label = "never shown before: it first wakes when the level shows it")]
     public void PersistentNodeShownByALevelBuilderRunsAgain(bool neverShown)
     {
         var world = new World();
-        var calls = new List<string>();
+        var calls = new CallLog();
         var hud = new SceneNode("hud");
         SceneManager.DontDestroyOnLoad(hud);
         if (neverShown)
@@ -103,6 +103,6 @@ public class SceneTests
         SceneManager.LoadSceneAsync("Level");
         calls.Clear();
         world.Step(1 / 60f);
-        Assert.Equal(neverShown ? ["hud.Awake", "hud.OnEnable", "hud.Start", "hud.Update", "hud.LateUpdate"] : ["hud.OnEnable", "hud.Update", "hud.LateUpdate"], calls);
+        Assert.Equal(neverShown ? ["hud.Awake", "hud.OnEnable", "hud.Start", "hud.Update", "hud.LateUpdate"] : ["hud.OnEnable", "hud.Update", "hud.LateUpdate"], calls.Lines);
     }
 }

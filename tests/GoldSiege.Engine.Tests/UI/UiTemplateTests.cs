@@ -62,10 +62,7 @@ public class UiTemplateTests
         }
         world.Step(1 / 60f);
         // The fill's pivot is the panel's bottom centre: 150 units (1.5 m) down the panel from its centre.
-        var p = fill.Position;
-        Assert.Equal(4f, p.X, 3);
-        Assert.Equal(0.05f, p.Y, 3);
-        Assert.Equal(6f - 1.5f, p.Z, 3);
+        AssertNear(new Vec3(4f, 0.05f, 6f - 1.5f), fill.Position);
         // The third slot's top edge is 120 units down from the top of the panel (1.2 m from its far edge).
         var slot2 = slotsParent.Node.GetChild(2).GetComponent<RectTransform>()!;
         var top = slot2.Node.TransformPoint(new Vec3(0, slot2.Rect.Y, 0));

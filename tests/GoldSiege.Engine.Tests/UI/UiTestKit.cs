@@ -54,9 +54,4 @@ internal static class UiTestKit
         world.Input.PointerUp(up);
         world.Step(1 / 60f);
     }
-
-    public static void AssertNear(Vec2 expected, Vec2 actual, float tolerance = 1e-3f)
-    {
-        Assert.True(Vec2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-    }
 }

@@ -21,7 +21,7 @@ public class ConstantRotationTests
             parent.EulerAngles = new Vec3(0f, 50f * i, 10f * i);
             world.Step(1f / 60f);
             var expected = MathUtil.FromEulerDegrees(new Vec3(30f, 0f, 0f));
-            Assert.Equal(1f, MathF.Abs(Quat.Dot(expected, child.Rotation)), 5);
+            AssertNear(expected, child.Rotation, 1e-5f);
         }
     }
 }

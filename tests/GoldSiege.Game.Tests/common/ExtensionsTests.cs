@@ -21,8 +21,7 @@ public class ExtensionsTests
     public void VectorDeviation_turns_counter_clockwise(float x, float y, float angle, float ex, float ey)
     {
         var r = new Vec2(x, y).VectorDeviation(angle);
-        Assert.Equal(ex, r.X, 5);
-        Assert.Equal(ey, r.Y, 5);
+        AssertNear(new Vec2(ex, ey), r, 1e-5f);
         var a = angle * Math.PI / 180.0;
         Assert.Equal(r, new Vec2(x, y).VectorDeviation((float)Math.Cos(a), (float)Math.Sin(a)));
     }

@@ -38,7 +38,7 @@ public class FloatingTextTests
         var dir = Vec3.Normalize(new Vec3(a, 1f, b));
 
         world.Step(0.25f);
-        RotatorTests.AssertClose(new Vec3(1f, 2f, 3f) + dir * 3f * 0.25f, text.Node.Position);
+        AssertNear(new Vec3(1f, 2f, 3f) + dir * 3f * 0.25f, text.Node.Position, 1e-4f);
         Assert.Equal(0.75f, group.Alpha, 5);
         world.Run(2, 0.25f);
         Assert.Equal(0.25f, group.Alpha, 5);

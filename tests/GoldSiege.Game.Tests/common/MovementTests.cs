@@ -18,12 +18,12 @@ public class MovementTests
             node.AddComponent(new Movement { movementVector = new Vec3(4f, 0f, -2f) });
         }
         world.Step(0.25f);
-        RotatorTests.AssertClose(new Vec3(2f, 0f, -0.5f), node.Position);
+        AssertNear(new Vec3(2f, 0f, -0.5f), node.Position, 1e-4f);
         world.Run(3, 0.25f);
-        RotatorTests.AssertClose(new Vec3(5f, 0f, -2f), node.Position);
+        AssertNear(new Vec3(5f, 0f, -2f), node.Position, 1e-4f);
         Time.TimeScale = 0f;
         world.Step(0.25f);
-        RotatorTests.AssertClose(new Vec3(5f, 0f, -2f), node.Position);
+        AssertNear(new Vec3(5f, 0f, -2f), node.Position, 1e-4f);
     }
 
     [Fact]

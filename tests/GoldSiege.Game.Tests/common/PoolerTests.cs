@@ -195,7 +195,7 @@ public class PoolerTests
         var fx = f.Pooler.CreateEffect(f.Template, new Vec3(1f, 2f, 3f), parent, 2f)!;
 
         Assert.Same(parent, fx.Node.Parent);
-        AssertClose(new Vec3(1f, 2f, 3f), fx.Node.Position);
+        AssertNear(new Vec3(1f, 2f, 3f), fx.Node.Position, 1e-4f);
         f.World.Run(7, Dt);
         Assert.True(fx.Node.ActiveSelf);
         f.World.Step(Dt);
@@ -218,7 +218,7 @@ public class PoolerTests
         Assert.False(fx.Node.ActiveSelf);
         Assert.True(fx.free);
         Assert.Same(f.Pooler.Pools[0].parentPool, fx.Node.Parent);
-        AssertClose(new Vec3(1f, 2f, 3f), fx.Node.Position);
+        AssertNear(new Vec3(1f, 2f, 3f), fx.Node.Position, 1e-4f);
     }
 
     [Fact]
@@ -327,13 +327,6 @@ public class PoolerTests
             n += p.objects.Count;
         }
         return n;
-    }
-
-    private static void AssertClose(Vec3 expected, Vec3 actual)
-    {
-        Assert.Equal(expected.X, actual.X, 4);
-        Assert.Equal(expected.Y, actual.Y, 4);
-        Assert.Equal(expected.Z, actual.Z, 4);
     }
 
     /// <summary>A level with a pooler and a popup template (scaled, with a child).</summary>

@@ -17,16 +17,16 @@ public class RotatorTests
             node.AddComponent(new Rotator { axis = Vec3.UnitY, rotationPoint = pivot, speed = 90f });
         }
         world.Step(0.5f);
-        AssertClose(new Vec3(2f + MathF.Sqrt(0.5f), 1f, -MathF.Sqrt(0.5f)), node.Position);
+        AssertNear(new Vec3(2f + MathF.Sqrt(0.5f), 1f, -MathF.Sqrt(0.5f)), node.Position, 1e-4f);
         Assert.Equal(45f, node.EulerAngles.Y, 3);
         world.Step(0.5f);
-        AssertClose(new Vec3(2f, 1f, -1f), node.Position);
+        AssertNear(new Vec3(2f, 1f, -1f), node.Position, 1e-4f);
         Assert.Equal(90f, node.EulerAngles.Y, 3);
 
         // The pivot is read every frame: (0, 1, 1) from the new pivot turns to (1, 1, 0).
         pivot.Position = new Vec3(2f, 0f, -2f);
         world.Step(1f);
-        AssertClose(new Vec3(3f, 1f, -2f), node.Position);
+        AssertNear(new Vec3(3f, 1f, -2f), node.Position, 1e-4f);
     }
 
     [Fact]
@@ -52,12 +52,5 @@ public class RotatorTests
         Assert.Equal(Vec3.UnitX, b.Position);
         Assert.NotEqual(Vec3.UnitX, c.Position);
         Assert.Empty(world.Log.Errors);
-    }
-
-    internal static void AssertClose(Vec3 expected, Vec3 actual)
-    {
-        Assert.Equal(expected.X, actual.X, 4);
-        Assert.Equal(expected.Y, actual.Y, 4);
-        Assert.Equal(expected.Z, actual.Z, 4);
     }
 }

@@ -25,7 +25,7 @@ public class SimpleFollowTargetTests
         parent.Position = new Vec3(50f, 0f, 0f);
         follower.EulerAngles = new Vec3(0f, 33f, 0f);
         world.Step(1f / 60f);
-        RotatorTests.AssertClose(new Vec3(11f, 3f, 3f), follower.Position);
+        AssertNear(new Vec3(11f, 3f, 3f), follower.Position, 1e-4f);
         Assert.Equal(33f, follower.EulerAngles.Y, 3);
     }
 

@@ -82,8 +82,7 @@ public class Transform_ExtensionTests
         Assert.Equal(315f, e.Y, 2);
         var f = node.Forward;
         var heading = Vector2.Normalize(new Vec2(f.X, f.Z));
-        Assert.Equal(-MathF.Sqrt(0.5f), heading.X, 4);
-        Assert.Equal(MathF.Sqrt(0.5f), heading.Y, 4);
+        AssertNear(new Vec2(-MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), heading, 1e-4f);
     }
 
     [Fact]

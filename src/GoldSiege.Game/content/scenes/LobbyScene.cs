@@ -45,6 +45,7 @@ public static class LobbyScene
 
         SettingsMenu? settings = null;
         UiKit.Button(canvas, "Settings", new Vec2(1f, 1f), new Vec2(220, 54), () => settings?.Open(), new Vec2(-24, -162), Palette.Neutral, Palette.Text, 22);
+        UiKit.Button(canvas, "Character demo", new Vec2(1f, 1f), new Vec2(220, 54), () => ScenesLoader.Instance?.LoadScene(CharacterDemoScene.Name), new Vec2(-24, -228), Palette.PanelLight, Palette.Text, 22);
         UiKit.Button(canvas, "Reset progress", new Vec2(1f, 1f), new Vec2(220, 54), menu.AskReset, new Vec2(-24, -96), Palette.Neutral, Palette.Text, 22);
         UiKit.Button(canvas, "Quit", new Vec2(1f, 1f), new Vec2(220, 54), Application.Quit, new Vec2(-24, -30), Palette.Danger, Palette.Text, 22);
 

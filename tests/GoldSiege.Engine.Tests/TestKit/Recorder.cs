@@ -1,9 +1,9 @@
-namespace GoldSiege.Engine.Tests.Core;
+namespace GoldSiege.Engine.Tests;
 
-/// <summary>Pushes every lifecycle call into a shared list as "name.Call".</summary>
+/// <summary>Writes every lifecycle call into the test's <see cref="CallLog"/> as "name.Call".</summary>
 internal sealed class Recorder : Behaviour
 {
-    public List<string> Calls = [];
+    public CallLog Calls = new();
 
     private void Log(string call) => Calls.Add($"{Name}.{call}");
 

@@ -1,6 +1,6 @@
 namespace GoldSiege.Engine.Tests;
 
-/// <summary>Writes "node:Enter(other)" / "node:Exit(other)" for each trigger call.</summary>
+/// <summary>Writes every trigger call into the test's <see cref="CallLog"/> as "node:Enter(other)" / "node:Exit(other)".</summary>
 internal sealed class TriggerRecorder : Component
 {
     public CallLog Log = new();
