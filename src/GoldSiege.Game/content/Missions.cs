@@ -16,6 +16,7 @@ public static class Missions
     private static readonly Dictionary<string, Action<GoldSiege.Engine.World>> BuiltLevels = new(StringComparer.Ordinal)
     {
         [Mission1Level1Scene.Name] = Mission1Level1Scene.Build,
+        [Mission1Level2Scene.Name] = Mission1Level2Scene.Build,
         [Mission2Level1Scene.Name] = Mission2Level1Scene.Build,
         [Mission2Level2Scene.Name] = Mission2Level2Scene.Build,
     };

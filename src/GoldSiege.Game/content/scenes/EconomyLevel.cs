@@ -45,10 +45,14 @@ public static class EconomyLevel
         return new Services(canvas, levelManager, timer, hud, stats, goal);
     }
 
-    /// <summary>A town hall (a nav obstacle) whose delivery point lies on the ground in front of its door.</summary>
-    public static (SceneNode Hall, SceneNode Door) AddTownHall(World world, string name, Vec3 at, Rgba team)
+    /// <summary>
+    /// A town hall (a nav obstacle) whose delivery point lies on the ground in front of its door. With
+    /// <paramref name="health"/> above 0 it is a structure of the player's side that enemies attack and
+    /// that can fall (<see cref="Structures.TownHall"/>; its <see cref="HealthController"/> is on the hall).
+    /// </summary>
+    public static (SceneNode Hall, SceneNode Door) AddTownHall(World world, string name, Vec3 at, Rgba team, float health = 0f, SceneNode? dust = null)
     {
-        var hall = Props.TownHall(world, name, at, team);
+        var hall = health > 0f ? Structures.TownHall(world, name, at, LevelStats.PlayerTeam, health, dust).Node : Props.TownHall(world, name, at, team);
         hall.AddComponent(new BoxCollider { Size = new Vec3(3.2f, 2f, 3.2f), Center = new Vec3(0f, 1f, 0f), IsNavObstacle = true });
         var door = world.CreateNode("DeliveryPoint", hall);
         door.LocalPosition = new Vec3(0f, 0f, -2.35f);

@@ -58,6 +58,7 @@ public static class UnitTemplates
         var ball = BodyBallRadius * bodyRadius / BodyRadius * scale;
         var body = root.AddComponent(new SphereCollider { Radius = ball, Center = new Vec3(0f, 0.85f * scale, 0f) });
         var anim = root.AddComponent(new AnimController { Graph = graph });
+        root.AddComponent<Sfx>(); // the attack clips' sounds (animation events)
         var unit = new T { team = team, NMA = agent, Anmtr = anim };
         stats(unit);
         agent.Speed = unit.Speed;
