@@ -35,12 +35,13 @@ public static class Missions
             {
                 var (title, scene) = Catalog[m].Levels[l];
                 var label = $"Mission {m + 1} · Level {l + 1}: {title}";
+                var at = new LevelIndex(m, l);
                 if (scene == Mission1Level1Scene.Name)
                 {
                     world.Scenes.Register(scene, Mission1Level1Scene.Build);
                     continue;
                 }
-                world.Scenes.Register(scene, w => PlaceholderLevelScene.Build(w, label));
+                world.Scenes.Register(scene, w => PlaceholderLevelScene.Build(w, label, at));
             }
         }
     }
