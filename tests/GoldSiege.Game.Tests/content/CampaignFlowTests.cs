@@ -39,7 +39,7 @@ public class CampaignFlowTests
     [InlineData(-1, -1, "open locked locked locked", "Completed: 0 of 4", "Next: 1-1  First Mine", "Mission1_Level1")]
     [InlineData(0, 0, "done open locked locked", "Completed: 1 of 4", "Next: 1-2  Twin Rivers", "Mission1_Level2")]
     [InlineData(1, 0, "done done done open", "Completed: 3 of 4", "Next: 2-2  Tower Siege", "Mission2_Level2")]
-    [InlineData(1, 1, "done done done done", "Completed: 4 of 4", "Campaign complete! Replay 2-2  Tower Siege", "Mission2_Level2")]
+    [InlineData(1, 1, "done done done done", "Completed: 4 of 4", "Campaign complete! Replay 2-2", "Mission2_Level2")]
     public void TheLobbyMarksCompletedLevelsLocksTheOnesAfterTheFirstOpenOneAndPlayStartsIt(int mission, int level, string marks, string progress, string caption, string played)
     {
         var g = PlayedGame.InLobby(Returning(mission, level));

@@ -40,8 +40,8 @@ public static class LobbyScene
         menu.SaveNotice.SetActive(false);
 
         keys.DefaultButton = UiKit.Button(canvas, "Play", new Vec2(0.5f, 1f), new Vec2(300, 86), () => Campaign.Instance?.Play(), new Vec2(0, -110), fontSize: 40);
-        var caption = UiKit.Panel("PlayCaptionBox", canvas, new Vec2(0.5f, 1f), new Vec2(360, 40), Palette.Panel, new Vec2(0, -206));
-        menu.PlayCaption = UiKit.Label(caption, "PlayCaption", "", 22, Palette.Text, new Vec2(0.5f, 0.5f), new Vec2(350, 36));
+        var caption = UiKit.Panel("PlayCaptionBox", canvas, new Vec2(0.5f, 1f), new Vec2(400, 40), Palette.Panel, new Vec2(0, -206));
+        menu.PlayCaption = UiKit.Label(caption, "PlayCaption", "", 22, Palette.Text, new Vec2(0.5f, 0.5f), new Vec2(390, 36));
 
         var missions = UiKit.Panel("Missions", canvas, new Vec2(0f, 0f), new Vec2(400, 460), Palette.Panel, new Vec2(24, 140));
         var list = UiKit.Fill("MissionList", missions, 20);

@@ -86,7 +86,7 @@ public sealed class LobbyMenu : Behaviour
         {
             var play = CampaignProgress.PlayLevel(missions, data);
             PlayCaption.Text = play is not { } p ? ""
-                : next is null ? $"Campaign complete! Replay {LevelText(p, missions[p.Mission].levels[p.Level])}"
+                : next is null ? $"Campaign complete! Replay {p}"
                 : $"Next: {LevelText(p, missions[p.Mission].levels[p.Level])}";
         }
     }

@@ -33,6 +33,7 @@ public static class PausePanel
         UiKit.Button(box, "Restart", new Vec2(0.5f, 0f), size, menu.Restart, new Vec2(0, 186), Palette.Neutral, Palette.Text);
         UiKit.Button(box, "Settings", new Vec2(0.5f, 0f), size, menu.OpenSettings, new Vec2(0, 260), Palette.Neutral, Palette.Text);
         UiKit.Button(box, "Lobby", new Vec2(0.5f, 0f), size, menu.Lobby, new Vec2(0, 334), Palette.Neutral, Palette.Text);
+        UiKit.Label(box, "Hint", "Esc resumes", 18, Palette.TextDim, new Vec2(0.5f, 1f), new Vec2(360, 28), new Vec2(0, -14));
         keys.OnEscape = menu.Resume;
         menu.Node.SetActive(false);
 
