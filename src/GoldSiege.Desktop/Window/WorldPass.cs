@@ -5,9 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D scene from the world's render registries: opaque lit and unlit objects of one mesh
-/// instanced in one call each, then textured and dissolving objects one by one, blob shadows,
-/// see-through objects and sprites back to front, trails and particles.
+/// Draws the 3D scene from the world's render registries: opaque plain-coloured objects merged into
+/// one mesh (<see cref="MergedBatch"/>, lit on the CPU), then textured and dissolving objects one by
+/// one, blob shadows (merged too), see-through objects and sprites back to front, trails and particles.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
@@ -15,6 +15,12 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>Objects whose bounding sphere is smaller than this on screen (radius, pixels) use the coarse mesh.</summary>
     private const float FarPixels = 24f;
+
+    /// <summary>Below this (radius, pixels) they use the tiny mesh: a unit's fists, face and boots from the battle camera.</summary>
+    private const float TinyPixels = 5f;
+
+    /// <summary>Below this (radius, pixels) they cover less than a pixel and are not drawn (eyes, buckles, fletchings far away).</summary>
+    private const float CullPixels = 0.6f;
     private static readonly Rgba DefaultEdge = new(1f, 0.55f, 0.12f);
 
     private readonly MeshLibrary meshes;
@@ -22,9 +28,8 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly TextureCache textures;
     private readonly ParticleQuads particles = new();
     private readonly List<SpriteDraw> sprites = new(32);
-    private readonly InstanceBatch[] litBatches;
-    private readonly InstanceBatch[] unlitBatches;
-    private readonly InstanceBatch shadowBatch = new();
+    private readonly MergedBatch opaque = new();
+    private readonly MergedBatch shadows = new();
     private readonly List<SingleDraw> singles = new(64);
     private readonly List<SingleDraw> transparent = new(64);
     private RlMaterial material;
@@ -34,13 +39,6 @@ internal sealed unsafe class WorldPass : IDisposable
         this.meshes = meshes;
         this.shaders = shaders;
         this.textures = textures;
-        litBatches = new InstanceBatch[meshes.Count];
-        unlitBatches = new InstanceBatch[meshes.Count];
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            litBatches[i] = new InstanceBatch();
-            unlitBatches[i] = new InstanceBatch();
-        }
         material = Raylib.LoadMaterialDefault();
     }
 
@@ -48,15 +46,25 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public int Objects { get; private set; }
 
-    public void Draw(RenderWorld scene, in ViewCamera camera)
+    private SceneLight light;
+
+    /// <summary>Culls and batches what <see cref="Submit"/> draws: no graphics calls.</summary>
+    public void Prepare(RenderWorld scene, in ViewCamera camera)
+    {
+        Objects = 0;
+        light = SceneLight.Of(scene.MainLight);
+        Sort(scene.MeshRenderers.AsSpan(), camera);
+        DrawSort.Sort(transparent, BackToFront);
+        CollectSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> batched for the same camera, then trails and particles.</summary>
+    public void Submit(RenderWorld scene, in ViewCamera camera)
     {
         DrawCalls = 0;
-        Objects = 0;
-        Sort(scene.MeshRenderers.AsSpan(), camera);
         Begin(camera);
-        SetLight(scene.MainLight);
-        DrawBatches(litBatches, shaders.LitInstanced, shaders.Lit);
-        DrawBatches(unlitBatches, shaders.UnlitInstanced, shaders.Unlit);
+        SetLight();
+        DrawCalls += opaque.Draw(shaders.Plain, TextureCache.White);
         for (var i = 0; i < singles.Count; i++)
         {
             DrawSingle(singles[i]);
@@ -64,7 +72,6 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawShadows();
         if (transparent.Count > 0)
         {
-            DrawSort.Sort(transparent, BackToFront);
             Rlgl.DisableDepthMask();
             for (var i = 0; i < transparent.Count; i++)
             {
@@ -72,7 +79,7 @@ internal sealed unsafe class WorldPass : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        DrawSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
+        DrawSprites();
         DrawCalls += TrailRibbons.Draw(scene.TrailRenderers.AsSpan(), camera, shaders.Trail, textures);
         DrawCalls += particles.Draw(scene.ParticleEffects.AsSpan(), camera, textures);
         Raylib.EndMode3D();
@@ -80,12 +87,8 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private void Sort(ReadOnlySpan<MeshRenderer> renderers, in ViewCamera camera)
     {
-        for (var i = 0; i < litBatches.Length; i++)
-        {
-            litBatches[i].Clear();
-            unlitBatches[i].Clear();
-        }
-        shadowBatch.Clear();
+        opaque.Clear();
+        shadows.Clear();
         singles.Clear();
         transparent.Clear();
         for (var i = 0; i < renderers.Length; i++)
@@ -108,21 +111,20 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 continue;
             }
-            var model = GpuMath.Model(position, node.Rotation, scale);
-            var far = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position)) < FarPixels;
-            var mesh = MeshLibrary.Slot(r.Mesh, far);
+            var pixels = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position));
+            if (pixels < CullPixels)
+            {
+                continue;
+            }
+            var detail = pixels < TinyPixels ? MeshDetail.Tiny : pixels < FarPixels ? MeshDetail.Far : MeshDetail.Near;
             Objects++;
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
-            if (plain && kind == ShaderKind.Lit)
+            if (plain && kind is ShaderKind.Lit or ShaderKind.Unlit)
             {
-                litBatches[mesh].Add(GpuMath.WithPackedColor(model, color));
+                AddMerged(meshes.Cpu(MeshLibrary.Slot(r.Mesh, detail)), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
                 continue;
             }
-            if (plain && kind == ShaderKind.Unlit)
-            {
-                unlitBatches[mesh].Add(GpuMath.WithPackedColor(model, color));
-                continue;
-            }
+            var model = GpuMath.Model(position, node.Rotation, scale);
             var draw = new SingleDraw(model, r.Mesh, kind, color, texture, offset, m, camera.Depth(position));
             if (color.A < OpaqueAlpha || kind == ShaderKind.Trail)
             {
@@ -155,8 +157,73 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             return;
         }
-        var model = GpuMath.Model(centre, Quat.Identity, new Vec3(radius * 2f, 1f, radius * 2f));
-        shadowBatch.Add(GpuMath.WithPackedColor(model, new Rgba(0, 0, 0, strength)));
+        // The disc's texture coordinates ride in the colour's red and green (shadow.vs), its strength in alpha.
+        var quad = meshes.Cpu(MeshLibrary.Slot(PrimitiveMesh.Plane, MeshDetail.Near));
+        shadows.Reserve(quad.Positions.Length, quad.Indices.Length, out var vertices, out var indices, out var first);
+        var size = new Vec3(radius * 2f, 1f, radius * 2f);
+        var alpha = MergedBatch.PackAlpha(strength);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var uv = quad.TexCoords[i];
+            vertices[i].Position = centre + quad.Positions[i] * size;
+            vertices[i].Color = alpha | MergedBatch.PackRgb(new Vector3(uv.X, uv.Y, 0));
+        }
+        for (var i = 0; i < indices.Length; i++)
+        {
+            indices[i] = (ushort)(first + quad.Indices[i]);
+        }
+    }
+
+    /// <summary>
+    /// One object into the merged batch: its mesh's vertices placed in the world and, when
+    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>).
+    /// </summary>
+    private void AddMerged(MeshLibrary.CpuMesh mesh, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
+        opaque.Reserve(mesh.Positions.Length, mesh.Indices.Length, out var vertices, out var indices, out var first);
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var positions = mesh.Positions.AsSpan(0, vertices.Length);
+        var tint = new Vector3(color.R, color.G, color.B);
+        var alpha = MergedBatch.PackAlpha(color.A);
+        if (lit)
+        {
+            // The world normal is R(n / s) normalised, so its dot with a world direction d is
+            // (n / s) · R⁻¹d over |n / s|: the sun and up are turned into the mesh's frame once.
+            var inverse = Quat.Conjugate(rotation);
+            var toSun = Vector3.Transform(-light.Direction, inverse);
+            var up = Vector3.Transform(Vector3.UnitY, inverse);
+            var inverseScale = new Vec3(InverseAxis(scale.X), InverseAxis(scale.Y), InverseAxis(scale.Z));
+            var ambient = light.Ambient * tint;
+            var sun = light.Color * tint;
+            var normals = mesh.Normals.AsSpan(0, vertices.Length);
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                vertices[i].Position = Vector3.Transform(positions[i], model);
+                var n = normals[i] * inverseScale;
+                var lengthSquared = n.LengthSquared();
+                var invLength = lengthSquared > 1e-16f ? 1f / MathF.Sqrt(lengthSquared) : 0f;
+                var direct = MathF.Max(Vector3.Dot(n, toSun) * invLength, 0f);
+                var ny = Vector3.Dot(n, up) * invLength;
+                vertices[i].Color = MergedBatch.PackRgb(ambient * (0.95f + 0.2f * ny) + sun * direct) | alpha;
+            }
+        }
+        else
+        {
+            var packed = MergedBatch.PackRgb(tint) | alpha;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                vertices[i].Position = Vector3.Transform(positions[i], model);
+                vertices[i].Color = packed;
+            }
+        }
+        var source = mesh.Indices.AsSpan(0, indices.Length);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            indices[i] = (ushort)(first + source[i]);
+        }
+
+        // As the shaders' max(s * s, 1e-8): a flattened axis gives a huge but finite factor.
+        static float InverseAxis(float s) => s / MathF.Max(s * s, 1e-8f);
     }
 
     private static void Begin(in ViewCamera camera)
@@ -172,66 +239,17 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void SetLight(DirectionalLight? light)
+    private void SetLight()
     {
-        Vector3 dir, color, ambient;
-        if (light is not null)
-        {
-            var f = light.Node.Forward;
-            dir = f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : -Vector3.UnitY;
-            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
-        }
-        else
-        {
-            dir = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-            color = new Vector3(0.8f);
-            ambient = new Vector3(0.45f);
-        }
         var all = shaders.All;
         for (var i = 0; i < all.Count; i++)
         {
             var p = all[i];
-            p.Set(p.LightDir, dir);
-            p.Set(p.LightColor, color);
-            p.Set(p.Ambient, ambient);
+            p.Set(p.LightDir, light.Direction);
+            p.Set(p.LightColor, light.Color);
+            p.Set(p.Ambient, light.Ambient);
         }
         shaders.Shadow.Set(shaders.Shadow.ShadowColor, new Vector3(0.02f, 0.03f, 0.08f));
-    }
-
-    private void DrawBatches(InstanceBatch[] batches, ShaderProgram instanced, ShaderProgram single)
-    {
-        for (var mesh = 0; mesh < batches.Length; mesh++)
-        {
-            var batch = batches[mesh];
-            if (batch.Count == 0)
-            {
-                continue;
-            }
-            if (instanced.Instanced)
-            {
-                Use(instanced, TextureCache.White, Color.White);
-                fixed (Matrix4x4* p = batch.Items)
-                {
-                    Raylib.DrawMeshInstanced(meshes[mesh], material, p, batch.Count);
-                }
-                DrawCalls++;
-                continue;
-            }
-            // The instanced shader did not compile: one draw per object with the plain one.
-            for (var i = 0; i < batch.Count; i++)
-            {
-                var m = batch.Items[i];
-                var color = new Rgba(m.M41, m.M42, m.M43, m.M44);
-                m.M41 = m.M42 = m.M43 = 0;
-                m.M44 = 1;
-                Use(single, TextureCache.White, GpuMath.ToColor(color));
-                single.Set(single.Tint, GpuMath.ToVector(color));
-                single.Set(single.TexOffset, Vector2.Zero);
-                Raylib.DrawMesh(meshes[mesh], material, m);
-                DrawCalls++;
-            }
-        }
     }
 
     private void DrawSingle(in SingleDraw d)
@@ -275,21 +293,16 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private void DrawShadows()
     {
-        if (shadowBatch.Count == 0 || !shaders.Shadow.Instanced)
+        if (shadows.IsEmpty || !shaders.Shadow.Valid)
         {
             return;
         }
-        Use(shaders.Shadow, TextureCache.White, Color.White);
         Rlgl.DisableDepthMask();
-        fixed (Matrix4x4* p = shadowBatch.Items)
-        {
-            Raylib.DrawMeshInstanced(meshes[PrimitiveMesh.Plane], material, p, shadowBatch.Count);
-        }
+        DrawCalls += shadows.Draw(shaders.Shadow, TextureCache.White);
         Rlgl.EnableDepthMask();
-        DrawCalls++;
     }
 
-    private void DrawSprites(ReadOnlySpan<SpriteRenderer> list, ReadOnlySpan<SpriteMask> masks, in ViewCamera camera)
+    private void CollectSprites(ReadOnlySpan<SpriteRenderer> list, ReadOnlySpan<SpriteMask> masks, in ViewCamera camera)
     {
         sprites.Clear();
         for (var i = 0; i < list.Length; i++)
@@ -308,11 +321,15 @@ internal sealed unsafe class WorldPass : IDisposable
             var model = GpuMath.Model(position, rotation * FlatToSprite, new Vec3(s.FlipX ? -size.X : size.X, 1f, s.FlipY ? -size.Z : size.Z));
             sprites.Add(new SpriteDraw(model, s, s.SortingOrder, camera.Depth(position), NearestMask(s, masks)));
         }
+        DrawSort.Sort(sprites, SpriteOrder);
+    }
+
+    private void DrawSprites()
+    {
         if (sprites.Count == 0)
         {
             return;
         }
-        DrawSort.Sort(sprites, SpriteOrder);
         var program = shaders.Sprite;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -388,6 +405,8 @@ internal sealed unsafe class WorldPass : IDisposable
             material.Maps = null;
         }
         particles.Dispose();
+        opaque.Dispose();
+        shadows.Dispose();
     }
 
     private readonly record struct SpriteDraw(Matrix4x4 Model, SpriteRenderer Sprite, int Order, float Depth, SpriteMask? Mask);

@@ -14,6 +14,9 @@ public sealed class Campaign : Behaviour
 {
     private static readonly WorldStatic<Campaign?> instance = new();
 
+    // The level whose end was registered: a level ends once, as its end screen is shown once.
+    private LevelManager? decided;
+
     /// <summary>The registered campaign, or null (a destroyed one counts as none).</summary>
     public static Campaign? Instance
     {
@@ -45,13 +48,33 @@ public sealed class Campaign : Behaviour
     /// <summary>
     /// A level's end, as the level decides it: a win of (<paramref name="mission"/>, <paramref name="level"/>)
     /// records it when it lies beyond the recorded progress and saves the record; a fail changes nothing.
+    /// Only a level's first end counts (a tower that falls after the keep has fallen wins nothing), as
+    /// only the first end screen asked for is shown.
     /// </summary>
     public void LevelFinished(int mission, int level, bool won)
     {
+        var manager = LevelManager.Instance;
+        if (manager.Exists())
+        {
+            if (decided == manager)
+            {
+                return;
+            }
+            decided = manager;
+        }
         var data = PlayerData.CurrentData;
         if (won && CampaignProgress.Record(data, new LevelIndex(mission, level)))
         {
             data.SaveData();
+        }
+    }
+
+    /// <summary>The end of the active scene's level, found by its scene name; nothing outside the campaign's levels.</summary>
+    public void ActiveLevelFinished(bool won)
+    {
+        if (ActiveLevel is { } at)
+        {
+            LevelFinished(at.Mission, at.Level, won);
         }
     }
 

@@ -29,7 +29,6 @@ public sealed class ShaderSourceTests : IDisposable
 
     [Theory]
     [InlineData("lit.fs")]
-    [InlineData("lit_instanced.fs")]
     [InlineData("dissolve.fs")]
     public void The_lit_shaders_share_the_one_lighting_function(string file)
     {

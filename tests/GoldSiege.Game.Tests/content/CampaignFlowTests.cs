@@ -28,11 +28,24 @@ public class CampaignFlowTests
 
     private static string Text(PlayedGame g, string node) => g.Find(node)!.GetComponent<TextLabel>()!.Text;
 
-    private static void WinPlaceholder(PlayedGame g)
+    /// <summary>
+    /// Ends the level as its own rules would and waits for its end screen: a placeholder through its
+    /// debug button, a battle by the fall of the enemy tower (a win) or the player's keep.
+    /// </summary>
+    private static void End(PlayedGame g, bool won)
     {
-        g.Click("Debug: Win");
-        g.RunSeconds(2.1f);
-        Assert.True(g.Shown("WinScreen"));
+        if (g.World.Ui.FindButtonCenter("Debug: Win") is not null)
+        {
+            g.Click(won ? "Debug: Win" : "Debug: Fail");
+        }
+        else
+        {
+            var structure = g.Find(won ? "EnemyTower" : "PlayerKeep")!.GetComponent<HealthController>()!;
+            g.RunSeconds(0.1f);
+            structure.TakeDamage(structure.Health + 1f);
+        }
+        g.RunSeconds(2.6f);
+        Assert.True(g.Shown(won ? "WinScreen" : "FailScreen"));
     }
 
     [Theory]
@@ -98,25 +111,28 @@ public class CampaignFlowTests
 
         g.Click("1-2  Twin Rivers"); // a replay of a completed level
         g.RunSeconds(0.1f);
-        WinPlaceholder(g);
+        End(g, won: true);
         Assert.Equal((1, 0), (PlayerData.CurrentData.lastCompletedMission, PlayerData.CurrentData.lastCompletedLevel));
         g.Click("Next"); // the level after the one replayed, not the first open one
         g.RunSeconds(0.1f);
         Assert.Equal("Mission2_Level1", g.World.Scenes.ActiveSceneName);
 
-        g.Click("Debug: Fail");
-        g.RunSeconds(2.6f);
-        Assert.True(g.Shown("FailScreen"));
+        End(g, won: false);
         Assert.Null(g.World.Ui.FindButtonCenter("Next")); // a defeat offers no way on
+        var tower = g.Find("EnemyTower")!.GetComponent<HealthController>()!;
+        tower.TakeDamage(tower.Health + 1f); // the tower falling after the keep wins nothing
+        g.RunSeconds(0.1f);
         Assert.Contains("\"lastCompletedMission\":1,\"lastCompletedLevel\":0", store.GetString(PlayerData.key), StringComparison.Ordinal);
 
         g.Click("Lobby");
         g.RunSeconds(0.1f);
         g.Click("2-2  Tower Siege");
         g.RunSeconds(0.1f);
+        g.RunSeconds(0.1f);
         var flushes = store.Flushes.Count;
-        g.Click("Debug: Win");
-        // Saved in the frame of the win, before its end screen shows.
+        var last = g.Find("EnemyTower")!.GetComponent<HealthController>()!;
+        last.TakeDamage(last.Health + 1f);
+        // Saved at the win, before its end screen shows.
         Assert.True(store.Flushes.Count > flushes);
         Assert.Contains("\"lastCompletedMission\":1,\"lastCompletedLevel\":1", store.GetString(PlayerData.key), StringComparison.Ordinal);
         Assert.False(g.Shown("WinScreen"));
@@ -129,13 +145,13 @@ public class CampaignFlowTests
         g.Click("Play");
         g.RunSeconds(0.1f);
         Assert.Equal("Mission2_Level1", g.World.Scenes.ActiveSceneName);
-        WinPlaceholder(g);
+        End(g, won: true);
         Assert.True(g.Shown("Next"));
         g.Press(Key.Enter); // Enter: "Next"
         g.RunSeconds(0.1f);
         Assert.Equal("Mission2_Level2", g.World.Scenes.ActiveSceneName);
 
-        WinPlaceholder(g);
+        End(g, won: true);
         Assert.False(g.Shown("Next")); // the last level: no level after it
         Assert.NotNull(g.World.Ui.FindButtonCenter("Lobby"));
         Assert.NotNull(g.World.Ui.FindButtonCenter("Restart"));
@@ -146,8 +162,7 @@ public class CampaignFlowTests
 
         g.Click("1-2  Twin Rivers");
         g.RunSeconds(0.1f);
-        g.Click("Debug: Fail");
-        g.RunSeconds(2.6f);
+        End(g, won: false);
         g.Press(Key.Enter); // Enter on a defeat: another try
         g.RunSeconds(0.1f);
         Assert.Equal("Mission1_Level2", g.World.Scenes.ActiveSceneName);
@@ -201,7 +216,7 @@ public class CampaignFlowTests
         var g = new PlayedGame(store);
         g.World.SetInputScript(InputScript.Parse(script, "campaign"));
         var visited = new List<string>();
-        for (var i = 0; i < 60 * 120 && !g.World.App.QuitRequested; i++)
+        for (var i = 0; i < 60 * 600 && !g.World.App.QuitRequested; i++)
         {
             g.World.Step(Dt);
             if (visited.Count == 0 || visited[^1] != g.World.Scenes.ActiveSceneName)

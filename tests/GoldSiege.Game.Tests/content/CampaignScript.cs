@@ -18,8 +18,8 @@ internal static class CampaignScript
     public static readonly IReadOnlyDictionary<string, string> WinScripts = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["Mission1_Level2"] = "placeholder_win.txt",
-        ["Mission2_Level1"] = "placeholder_win.txt",
-        ["Mission2_Level2"] = "placeholder_win.txt",
+        ["Mission2_Level1"] = "mission2_level1.txt",
+        ["Mission2_Level2"] = "mission2_level2.txt",
     };
 
     /// <summary>Seconds from a click that loads a level to the level's script start; a load takes a frame or two.</summary>

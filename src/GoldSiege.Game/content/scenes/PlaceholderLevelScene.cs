@@ -5,12 +5,12 @@ namespace GoldSiege.Game.Content.Scenes;
 
 /// <summary>
 /// A level that holds the level services, its pause menu and end screens, with two debug buttons that
-/// end it (a win counts for the campaign as level <c>at</c>), so the flow Launch → Lobby → level → end
+/// end it (for the campaign too), so the flow Launch → Lobby → level → end
 /// screen → Next, Lobby or Restart can be played.
 /// </summary>
 public static class PlaceholderLevelScene
 {
-    public static void Build(World world, string title, LevelIndex at)
+    public static void Build(World world, string title)
     {
         var camera = Props.CameraAndSun(world, new Vec3(0, 12, -16), new Vec3(0, 0, 3), new Rgba(0.58f, 0.76f, 0.94f));
         LevelCamera.Rig(world, camera, new Vec3(0, 0, 3), new Vec2(-18, -12), new Vec2(18, 20), distance: 22f);
@@ -25,27 +25,15 @@ public static class PlaceholderLevelScene
         var levelManager = world.CreateNode("LevelManager").AddComponent<LevelManager>();
         UiKit.Title(canvas, "LevelTitle", title, 32, Palette.Text, new Vec2(0.5f, 0f), new Vec2(900, 48), new Vec2(0, 16));
 
-        // The first press decides the level, as the end screen it asks for does.
-        var decided = false;
         UiKit.Button(canvas, "Debug: Win", new Vec2(0f, 1f), new Vec2(200, 52), () =>
         {
-            if (decided)
-            {
-                return;
-            }
-            decided = true;
-            Campaign.Instance?.LevelFinished(at.Mission, at.Level, won: true);
+            Campaign.Instance?.ActiveLevelFinished(won: true);
             ScenesLoader.Instance?.RegisterFinishScene();
             LevelManager.Instance?.DelayedWinScreen();
         }, new Vec2(24, -88), Palette.Good, Palette.Text, 22);
         UiKit.Button(canvas, "Debug: Fail", new Vec2(0f, 1f), new Vec2(200, 52), () =>
         {
-            if (decided)
-            {
-                return;
-            }
-            decided = true;
-            Campaign.Instance?.LevelFinished(at.Mission, at.Level, won: false);
+            Campaign.Instance?.ActiveLevelFinished(won: false);
             ScenesLoader.Instance?.RegisterFail();
             LevelManager.Instance?.DelayedFailScreen();
         }, new Vec2(24, -24), Palette.Danger, Palette.Text, 22);
