@@ -61,7 +61,9 @@ public class CampaignWindowTests(VirtualDisplay display)
         File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs("{\"PrivacyAgreed\":0,\"lastCompletedMission\":0,\"lastCompletedLevel\":0}"));
         File.WriteAllText(tmp.File("campaign.txt"), CampaignScript.Compose(levels, Scripts));
 
-        var run = GameRun.Run(screen, data, "--input-script", tmp.File("campaign.txt"), "--report", tmp.File("campaign.json"), "--screenshot", tmp.File("lobby.png"));
+        // The battles take a minute or more each.
+        var run = GameRun.Finish(GameRun.Start(screen, data, ["--input-script", tmp.File("campaign.txt"), "--report", tmp.File("campaign.json"), "--screenshot", tmp.File("lobby.png")]),
+            data, TimeSpan.FromMinutes(8));
         Assert.True(run.ExitCode == 0, run.ToString());
         using var report = JsonDocument.Parse(File.ReadAllText(tmp.File("campaign.json")));
         Assert.Equal("Lobby", report.RootElement.GetProperty("scene").GetString());
