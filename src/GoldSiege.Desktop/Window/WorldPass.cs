@@ -24,6 +24,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly List<SpriteDraw> sprites = new(32);
     private readonly MergedBatch opaque = new();
     private readonly MergedBatch shadows = new();
+    private readonly PlacedMeshCache placed = new();
     private readonly List<SingleDraw> singles = new(64);
     private readonly List<SingleDraw> transparent = new(64);
     private RlMaterial material;
@@ -83,6 +84,7 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         opaque.Clear();
         shadows.Clear();
+        placed.BeginFrame();
         singles.Clear();
         transparent.Clear();
         for (var i = 0; i < renderers.Length; i++)
@@ -110,7 +112,7 @@ internal sealed unsafe class WorldPass : IDisposable
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
             if (plain && kind is ShaderKind.Lit or ShaderKind.Unlit)
             {
-                AddMerged(meshes.Cpu(MeshLibrary.Slot(r.Mesh, far)), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
+                AddMerged(r, MeshLibrary.Slot(r.Mesh, far), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
                 continue;
             }
             var model = GpuMath.Model(position, node.Rotation, scale);
@@ -165,11 +167,30 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>
     /// One object into the merged batch: its mesh's vertices placed in the world and, when
-    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>).
+    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>); copied
+    /// from the last frame when nothing that decides them changed.
     /// </summary>
-    private void AddMerged(MeshLibrary.CpuMesh mesh, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    private void AddMerged(MeshRenderer owner, int slot, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
     {
+        var mesh = meshes.Cpu(slot);
         opaque.Reserve(mesh.Positions.Length, mesh.Indices.Length, out var vertices, out var indices, out var first);
+        var source = mesh.Indices.AsSpan(0, indices.Length);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            indices[i] = (ushort)(first + source[i]);
+        }
+        var key = new PlacedMeshCache.Placement(position, rotation, scale, color, slot, lit, light);
+        if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+        {
+            cached.CopyTo(vertices);
+            return;
+        }
+        Place(mesh, vertices, position, rotation, scale, color, lit);
+        placed.Store(owner, key, vertices);
+    }
+
+    private void Place(MeshLibrary.CpuMesh mesh, Span<MergedBatch.Vertex> vertices, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
         var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var positions = mesh.Positions.AsSpan(0, vertices.Length);
         var tint = new Vector3(color.R, color.G, color.B);
@@ -204,11 +225,6 @@ internal sealed unsafe class WorldPass : IDisposable
                 vertices[i].Position = Vector3.Transform(positions[i], model);
                 vertices[i].Color = packed;
             }
-        }
-        var source = mesh.Indices.AsSpan(0, indices.Length);
-        for (var i = 0; i < indices.Length; i++)
-        {
-            indices[i] = (ushort)(first + source[i]);
         }
 
         // As the shaders' max(s * s, 1e-8): a flattened axis gives a huge but finite factor.
