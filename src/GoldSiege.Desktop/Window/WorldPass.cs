@@ -42,12 +42,14 @@ internal sealed unsafe class WorldPass : IDisposable
     public int Objects { get; private set; }
 
     private SceneLight light;
+    private Vec3 eye;
 
     /// <summary>Culls and batches what <see cref="Submit"/> draws: no graphics calls.</summary>
     public void Prepare(RenderWorld scene, in ViewCamera camera)
     {
         Objects = 0;
         light = SceneLight.Of(scene.MainLight);
+        eye = camera.Position;
         Sort(scene.MeshRenderers.AsSpan(), camera);
         DrawSort.Sort(transparent, BackToFront);
         CollectSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
@@ -174,19 +176,21 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         var mesh = meshes.Cpu(slot);
         opaque.Reserve(mesh.Positions.Length, mesh.Indices.Length, out var vertices, out var indices, out var first);
-        var source = mesh.Indices.AsSpan(0, indices.Length);
-        for (var i = 0; i < indices.Length; i++)
-        {
-            indices[i] = (ushort)(first + source[i]);
-        }
         var key = new PlacedMeshCache.Placement(position, rotation, scale, color, slot, lit, light);
         if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
         {
             cached.CopyTo(vertices);
-            return;
         }
-        Place(mesh, vertices, position, rotation, scale, color, lit);
-        placed.Store(owner, key, vertices);
+        else
+        {
+            Place(mesh, vertices, position, rotation, scale, color, lit);
+            placed.Store(owner, key, vertices);
+        }
+
+        // Faces turned away from the eye are left out here rather than by the GPU: a software
+        // rasteriser assembles and tests every triangle it is given on the drawing thread.
+        var kept = MergedBatch.FrontFaces(mesh.Planes, mesh.Indices, MergedBatch.LocalEye(eye, position, rotation, scale), (ushort)first, indices);
+        opaque.ReturnIndices(indices.Length - kept);
     }
 
     private void Place(MeshLibrary.CpuMesh mesh, Span<MergedBatch.Vertex> vertices, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
