@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// The primitive meshes on the GPU, built once when the window opens: slot 2k is mesh k near the
-/// camera, 2k + 1 the coarser one for objects drawn small. Each slot keeps its vertex arrays on the
+/// The primitive meshes on the GPU, built once when the window opens: one slot per mesh and
+/// <see cref="MeshDetail"/>, slot 3k + d for mesh k at detail d. Each slot keeps its vertex arrays on the
 /// CPU too, for the batches that place copies of it themselves (<see cref="MergedBatch"/>).
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
@@ -16,15 +16,16 @@ internal sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Mesh[kinds.Length * 2];
-        cpu = new CpuMesh[kinds.Length * 2];
+        var details = Enum.GetValues<MeshDetail>();
+        meshes = new Mesh[kinds.Length * Details];
+        cpu = new CpuMesh[kinds.Length * Details];
         foreach (var kind in kinds)
         {
-            foreach (var far in (ReadOnlySpan<bool>)[false, true])
+            foreach (var detail in details)
             {
-                var data = PrimitiveMeshes.Build(kind, far);
-                meshes[Slot(kind, far)] = Upload(data);
-                cpu[Slot(kind, far)] = new CpuMesh([.. data.Positions], [.. data.Normals], [.. data.TexCoords], [.. data.Indices], FacePlanes(data));
+                var data = PrimitiveMeshes.Build(kind, detail);
+                meshes[Slot(kind, detail)] = Upload(data);
+                cpu[Slot(kind, detail)] = new CpuMesh([.. data.Positions], [.. data.Normals], [.. data.TexCoords], [.. data.Indices], FacePlanes(data));
             }
         }
     }
@@ -54,11 +55,13 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public int Count => meshes.Length;
 
-    public static int Slot(PrimitiveMesh kind, bool far) => (int)kind * 2 + (far ? 1 : 0);
+    private const int Details = 3;
+
+    public static int Slot(PrimitiveMesh kind, MeshDetail detail) => (int)kind * Details + (int)detail;
 
     public Mesh this[int slot] => meshes[slot];
 
-    public Mesh this[PrimitiveMesh kind] => meshes[Slot(kind, far: false)];
+    public Mesh this[PrimitiveMesh kind] => meshes[Slot(kind, MeshDetail.Near)];
 
     public static Mesh Upload(MeshData data)
     {

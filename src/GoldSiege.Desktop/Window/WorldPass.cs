@@ -15,6 +15,12 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>Objects whose bounding sphere is smaller than this on screen (radius, pixels) use the coarse mesh.</summary>
     private const float FarPixels = 24f;
+
+    /// <summary>Below this (radius, pixels) they use the tiny mesh: a unit's fists, face and boots from the battle camera.</summary>
+    private const float TinyPixels = 5f;
+
+    /// <summary>Below this (radius, pixels) they cover less than a pixel and are not drawn (eyes, buckles, fletchings far away).</summary>
+    private const float CullPixels = 0.6f;
     private static readonly Rgba DefaultEdge = new(1f, 0.55f, 0.12f);
 
     private readonly MeshLibrary meshes;
@@ -109,12 +115,17 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 continue;
             }
-            var far = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position)) < FarPixels;
+            var pixels = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position));
+            if (pixels < CullPixels)
+            {
+                continue;
+            }
+            var detail = pixels < TinyPixels ? MeshDetail.Tiny : pixels < FarPixels ? MeshDetail.Far : MeshDetail.Near;
             Objects++;
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
             if (plain && kind is ShaderKind.Lit or ShaderKind.Unlit)
             {
-                AddMerged(r, MeshLibrary.Slot(r.Mesh, far), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
+                AddMerged(r, MeshLibrary.Slot(r.Mesh, detail), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
                 continue;
             }
             var model = GpuMath.Model(position, node.Rotation, scale);
@@ -151,7 +162,7 @@ internal sealed unsafe class WorldPass : IDisposable
             return;
         }
         // The disc's texture coordinates ride in the colour's red and green (shadow.vs), its strength in alpha.
-        var quad = meshes.Cpu(MeshLibrary.Slot(PrimitiveMesh.Plane, far: false));
+        var quad = meshes.Cpu(MeshLibrary.Slot(PrimitiveMesh.Plane, MeshDetail.Near));
         shadows.Reserve(quad.Positions.Length, quad.Indices.Length, out var vertices, out var indices, out var first);
         var size = new Vec3(radius * 2f, 1f, radius * 2f);
         var alpha = MergedBatch.PackAlpha(strength);

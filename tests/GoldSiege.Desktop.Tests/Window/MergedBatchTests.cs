@@ -103,9 +103,9 @@ public class MergedBatchCullingTests
     {
         // The GPU keeps a triangle whose placed corners wind counter-clockwise for the eye, which in
         // this left-handed world is (b - a) × (c - a) pointing away from the eye.
-        Gen.Select(Gen.Enum<GoldSiege.Engine.PrimitiveMesh>(), Gen.Bool, Offset, Turn, Scale, Offset).Sample((kind, far, position, rotation, scale, look) =>
+        Gen.Select(Gen.Enum<GoldSiege.Engine.PrimitiveMesh>(), Gen.Enum<MeshDetail>(), Offset, Turn, Scale, Offset).Sample((kind, detail, position, rotation, scale, look) =>
         {
-            var mesh = PrimitiveMeshes.Build(kind, far);
+            var mesh = PrimitiveMeshes.Build(kind, detail);
             var into = new ushort[mesh.Indices.Count];
             var eye = position + look;
             var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);

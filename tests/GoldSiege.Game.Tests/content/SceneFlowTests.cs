@@ -96,9 +96,9 @@ public class SceneFlowTests
         game.RunSeconds(0.1f);
         Assert.Contains(world.Ui.DrawItems.ToArray(), d => d.Text == "37");
 
-        game.Click("2-2  Tower Siege");
+        game.Click("1-2  Twin Rivers");
         game.RunSeconds(0.1f);
-        Assert.Equal("Mission2_Level2", world.Scenes.ActiveSceneName);
+        Assert.Equal("Mission1_Level2", world.Scenes.ActiveSceneName);
         game.Click("Debug: Win");
         game.RunSeconds(2.1f);
         game.Click("Lobby");

@@ -94,6 +94,20 @@ public static class CharacterClips
         return c;
     }
 
+    /// <summary>The hero's whirl inside the fire tornado: arms flung out, sword level, a bobbing crouch (0.5 s loop; the spin itself turns the model).</summary>
+    public static AnimClip Spin()
+    {
+        const float len = 0.5f;
+        var c = new AnimClip("spin", len, loop: true);
+        CyclePosition(c, CharacterRig.HipsJoint, len, p => new Vec3(0f, H - 0.08f + 0.03f * MathF.Sin(p), 0f));
+        Cycle(c, CharacterRig.ChestJoint, len, p => new Vec3(10f + 3f * MathF.Sin(p), 0f, 4f * MathF.Sin(p)));
+        Cycle(c, CharacterRig.ArmLJoint, len, p => new Vec3(-10f, 0f, -84f + 6f * MathF.Sin(p)));
+        Cycle(c, CharacterRig.ArmRJoint, len, p => new Vec3(-80f, 0f, 70f - 6f * MathF.Sin(p)));
+        Cycle(c, CharacterRig.LegLJoint, len, _ => new Vec3(-18f, 0f, -8f));
+        Cycle(c, CharacterRig.LegRJoint, len, _ => new Vec3(10f, 0f, 8f));
+        return c;
+    }
+
     /// <summary>Buckles and falls on its back, arms flung out; 1.2 s, holding the last pose.</summary>
     public static AnimClip Death()
     {
