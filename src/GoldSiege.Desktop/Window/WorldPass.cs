@@ -30,6 +30,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly List<SpriteDraw> sprites = new(32);
     private readonly MergedBatch opaque = new();
     private readonly MergedBatch shadows = new();
+    private readonly PlacedMeshCache placed = new();
     private readonly List<SingleDraw> singles = new(64);
     private readonly List<SingleDraw> transparent = new(64);
     private RlMaterial material;
@@ -47,12 +48,14 @@ internal sealed unsafe class WorldPass : IDisposable
     public int Objects { get; private set; }
 
     private SceneLight light;
+    private Vec3 eye;
 
     /// <summary>Culls and batches what <see cref="Submit"/> draws: no graphics calls.</summary>
     public void Prepare(RenderWorld scene, in ViewCamera camera)
     {
         Objects = 0;
         light = SceneLight.Of(scene.MainLight);
+        eye = camera.Position;
         Sort(scene.MeshRenderers.AsSpan(), camera);
         DrawSort.Sort(transparent, BackToFront);
         CollectSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
@@ -89,6 +92,7 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         opaque.Clear();
         shadows.Clear();
+        placed.BeginFrame();
         singles.Clear();
         transparent.Clear();
         for (var i = 0; i < renderers.Length; i++)
@@ -121,7 +125,7 @@ internal sealed unsafe class WorldPass : IDisposable
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
             if (plain && kind is ShaderKind.Lit or ShaderKind.Unlit)
             {
-                AddMerged(meshes.Cpu(MeshLibrary.Slot(r.Mesh, detail)), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
+                AddMerged(r, MeshLibrary.Slot(r.Mesh, detail), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
                 continue;
             }
             var model = GpuMath.Model(position, node.Rotation, scale);
@@ -176,11 +180,32 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>
     /// One object into the merged batch: its mesh's vertices placed in the world and, when
-    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>).
+    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>); copied
+    /// from the last frame when nothing that decides them changed.
     /// </summary>
-    private void AddMerged(MeshLibrary.CpuMesh mesh, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    private void AddMerged(MeshRenderer owner, int slot, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
     {
+        var mesh = meshes.Cpu(slot);
         opaque.Reserve(mesh.Positions.Length, mesh.Indices.Length, out var vertices, out var indices, out var first);
+        var key = new PlacedMeshCache.Placement(position, rotation, scale, color, slot, lit, light);
+        if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+        {
+            cached.CopyTo(vertices);
+        }
+        else
+        {
+            Place(mesh, vertices, position, rotation, scale, color, lit);
+            placed.Store(owner, key, vertices);
+        }
+
+        // Faces turned away from the eye are left out here rather than by the GPU: a software
+        // rasteriser assembles and tests every triangle it is given on the drawing thread.
+        var kept = MergedBatch.FrontFaces(mesh.Planes, mesh.Indices, MergedBatch.LocalEye(eye, position, rotation, scale), (ushort)first, indices);
+        opaque.ReturnIndices(indices.Length - kept);
+    }
+
+    private void Place(MeshLibrary.CpuMesh mesh, Span<MergedBatch.Vertex> vertices, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
         var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var positions = mesh.Positions.AsSpan(0, vertices.Length);
         var tint = new Vector3(color.R, color.G, color.B);
@@ -215,11 +240,6 @@ internal sealed unsafe class WorldPass : IDisposable
                 vertices[i].Position = Vector3.Transform(positions[i], model);
                 vertices[i].Color = packed;
             }
-        }
-        var source = mesh.Indices.AsSpan(0, indices.Length);
-        for (var i = 0; i < indices.Length; i++)
-        {
-            indices[i] = (ushort)(first + source[i]);
         }
 
         // As the shaders' max(s * s, 1e-8): a flattened axis gives a huge but finite factor.

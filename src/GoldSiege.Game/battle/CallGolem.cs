@@ -27,9 +27,6 @@ public sealed class CallGolem : Behaviour
     /// <summary>Where the golem is sent.</summary>
     public SceneNode? OrderPos;
 
-    /// <summary>The golem has been called (shown and waiting, or already sent).</summary>
-    public bool Called => Call;
-
     /// <summary>Calls the golem unit, as the Space key does; bound to a button.</summary>
     public void CallGolemUnit() => requested = true;
 

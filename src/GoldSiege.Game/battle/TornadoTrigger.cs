@@ -26,9 +26,6 @@ public sealed class TornadoTrigger : Behaviour
     /// <summary>Damage dealt to each unit in contact at each tick.</summary>
     public float Damage;
 
-    /// <summary>The units inside the volume (read-only view).</summary>
-    public IReadOnlyList<Unit> Contacts => UnitsInContact;
-
     protected override void OnTriggerEnter(Collider other)
     {
         var u = other.Node.GetComponent<Unit>();
