@@ -66,6 +66,15 @@ public sealed class AnimController : Behaviour
     /// <summary>Keep state and parameters when the node is deactivated.</summary>
     public bool KeepStateOnDisable { get; set; }
 
+    /// <summary>Whether the pose is still written while the node is off the main camera's screen.</summary>
+    public AnimCullingMode CullingMode { get; set; }
+
+    /// <summary>
+    /// World units: the ball around the node that must be wholly off the screen before
+    /// <see cref="AnimCullingMode.CullUpdateTransforms"/> skips the pose; cover the bound nodes and what they carry.
+    /// </summary>
+    public float CullRadius { get; set; } = 2f;
+
     /// <summary>Name of the state playing (the source while a transition runs), or "" before the first step.</summary>
     public string CurrentStateName => bound && machine.Current.State is not null ? machine.Current.State.Name : "";
 
@@ -217,7 +226,7 @@ public sealed class AnimController : Behaviour
 
     // ---- stepping -------------------------------------------------------------------------
 
-    internal void Step(float deltaTime)
+    internal void Step(float deltaTime, in ViewFrustum view)
     {
         if (!EnsureBound())
         {
@@ -250,7 +259,11 @@ public sealed class AnimController : Behaviour
             return;
         }
         m.Settle(g, dt);
-        pose.Write(g, m);
+        // PERF: a culled controller keeps playing but samples and writes no pose off the screen.
+        if (CullingMode == AnimCullingMode.AlwaysAnimate || view.Sees(Node.Position, CullRadius))
+        {
+            pose.Write(g, m);
+        }
     }
 
     /// <summary>Dispatches one clip event; false when the step must stop (disabled, rebound or left the state).</summary>

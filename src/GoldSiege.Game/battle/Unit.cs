@@ -270,7 +270,7 @@ public class Unit : Behaviour
             if (_tmr < 0f)
             {
                 _tmr = AttackInterval;
-                StartSequence(DelayedFire(fireDelay));
+                RunSequence(DelayedFire(fireDelay));
                 if (Anmtr.Exists() && !DisableAnim)
                 {
                     Anmtr.CrossFade(AttackState, CrossFadeTime);
@@ -496,7 +496,7 @@ public class Unit : Behaviour
         {
             arc.TrgObj = target.Node;
         }
-        StartSequence(DelayedDmg(dmgDelay, Damage));
+        RunSequence(DelayedDmg(dmgDelay, Damage));
     }
 
     /// <summary>A projectile from the level's pool when there is one (switched off again on arrival), else a new copy.</summary>

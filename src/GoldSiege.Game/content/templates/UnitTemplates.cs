@@ -39,7 +39,8 @@ public static class UnitTemplates
         var agent = root.AddComponent(new NavAgent { Radius = BodyRadius * scale, AngularSpeed = 540f });
         // A ball for the body: aggro spheres test it with the cheap sphere–sphere check.
         var body = root.AddComponent(new SphereCollider { Radius = BodyBallRadius * scale, Center = new Vec3(0f, 0.85f * scale, 0f) });
-        var anim = root.AddComponent(new AnimController { Graph = graph });
+        // Off the screen a unit's bones are left as they were: only drawing reads them (the hits are timed).
+        var anim = root.AddComponent(new AnimController { Graph = graph, CullingMode = AnimCullingMode.CullUpdateTransforms, CullRadius = 2f * scale });
         var unit = new T { team = team, NMA = agent, Anmtr = anim };
         stats(unit);
         agent.Speed = unit.Speed;
