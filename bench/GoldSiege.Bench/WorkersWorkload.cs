@@ -47,8 +47,10 @@ public sealed class WorkersWorkload : IBenchWorkload
         {
             root.GetComponentsInChildren(spawners);
         }
-        // The first level sends two workers by itself.
+        // The first level sends two workers by itself. The player has the coins for the rest, as one who
+        // buys them would.
         var pending = level1 ? count - 2 : count;
+        PlayerData.CurrentData.Coins += pending * WorkersSpawner.WorkerPrice;
         var next = 0;
         // Spread over the first seconds, as a player buying would: they leave the doors one after another.
         var r = FrameMeter.Measure(world, WarmupFrames, MeasuredFrames, frame =>
