@@ -43,10 +43,11 @@ public class BattleLevelTests
         Assert.NotNull(CameraEffects.Instance);
         Assert.NotNull(RTS_LevelManager.Instance);
         Assert.NotNull(BattleStats.Instance);
-        // The tower's fall collapses it, registers the level's end and shows the win screen; the keep's shows the fail screen.
+        // The tower's fall collapses it, ends the level for the campaign, registers its end and shows the
+        // win screen; the keep's the same with the fail screen.
         var structures = All<HealthController>(world).ToDictionary(h => h.Node.Name);
-        Assert.Equal(3, structures["EnemyTower"].OnDeath.Count);
-        Assert.Equal(3, structures["PlayerKeep"].OnDeath.Count);
+        Assert.Equal(4, structures["EnemyTower"].OnDeath.Count);
+        Assert.Equal(4, structures["PlayerKeep"].OnDeath.Count);
         Assert.Empty(world.Log.Errors);
         Assert.Equal(0, world.Log.WarningCount);
     }

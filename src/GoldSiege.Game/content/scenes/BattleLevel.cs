@@ -220,8 +220,10 @@ internal sealed class BattleLevel
         guardTarget.Position = Assault(Player, guard.AttackRange, 1.2f);
         var call = w.CreateNode("CallGolem").AddComponent(new CallGolem { GolemUnit = guard, OrderDelay = 1.2f, OrderPos = guardTarget });
 
+        Tower.OnDeath.AddListener(() => Campaign.Instance?.ActiveLevelFinished(won: true));
         Tower.OnDeath.AddListener(() => ScenesLoader.Instance?.RegisterFinishScene());
         Tower.OnDeath.AddListener(() => LevelManager.Instance?.DelayedWinScreen());
+        Keep.OnDeath.AddListener(() => Campaign.Instance?.ActiveLevelFinished(won: false));
         Keep.OnDeath.AddListener(() => ScenesLoader.Instance?.RegisterFail());
         Keep.OnDeath.AddListener(() => LevelManager.Instance?.DelayedFailScreen());
 
