@@ -14,7 +14,7 @@ public static class HeadlessHost
         {
             stats.BeginFrame();
             world.Step(FixedDelta);
-            stats.EndFrame();
+            stats.EndFrame(world.Phases);
         }
         world.App.NotifyQuit();
         return GameProgram.ExitOk;

@@ -27,6 +27,20 @@ public static class RunReport
         w.WriteEndObject();
         w.WriteNumber("medianFps", Math.Round(stats.MedianFps, 1));
         w.WriteNumber("allocBytesPerFrame", Math.Round(stats.SteadyBytesPerFrame, 1));
+        if (stats.HasPhases)
+        {
+            w.WriteStartObject("phases");
+            for (var i = 0; i < FramePhaseClock.PhaseCount; i++)
+            {
+                var phase = (FramePhase)i;
+                var figures = stats.Phase(phase);
+                w.WriteStartObject(PhaseKey(phase));
+                w.WriteNumber("medianMs", Math.Round(figures.MedianMs, 4));
+                w.WriteNumber("worstMs", Math.Round(figures.WorstMs, 4));
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
         // Hex text: JSON readers keep only 53 bits of a number.
         w.WriteString("stateHash", world.StateHash().ToString("x16", CultureInfo.InvariantCulture));
         WriteSection(w, world.CollectReport(), world.Log, top: true);
@@ -41,11 +55,25 @@ public static class RunReport
         w.WriteEndObject();
     }
 
+    /// <summary>The report's name of a phase: the enum name with a small first letter ("renderPrep").</summary>
+    public static string PhaseKey(FramePhase phase) => phase switch
+    {
+        FramePhase.Scripts => "scripts",
+        FramePhase.Physics => "physics",
+        FramePhase.Navigation => "navigation",
+        FramePhase.Animation => "animation",
+        FramePhase.Ui => "ui",
+        FramePhase.RenderPrep => "renderPrep",
+        FramePhase.DrawSubmit => "drawSubmit",
+        FramePhase.PresentWait => "presentWait",
+        _ => throw new ArgumentOutOfRangeException(nameof(phase)),
+    };
+
     /// <summary>Names the program writes itself; a game figure of the same name would make a second key.</summary>
     private static readonly HashSet<string> ProgramKeys = new(StringComparer.Ordinal)
     {
         "version", "mode", "scene", "seed", "frames", "gameTime", "unscaledTime", "frameMs", "medianFps",
-        "allocBytesPerFrame", "stateHash", "warnings", "errorCount", "errors",
+        "allocBytesPerFrame", "phases", "stateHash", "warnings", "errorCount", "errors",
     };
 
     private static void WriteSection(Utf8JsonWriter w, ReportSection section, GameLog log, bool top)

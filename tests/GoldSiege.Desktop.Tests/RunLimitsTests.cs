@@ -15,17 +15,17 @@ public class RunLimitsTests
         return frames;
     }
 
-    public static TheoryData<int, double, bool, int> Cases => new()
-    {
-        // frames, seconds, headless, frames run
-        { 0, 0, true, RunLimits.DefaultHeadlessFrames },
-        { 42, 0, true, 42 },
-        { 42, 0, false, 42 },
-        { 0, 1.0, true, 60 },
-        { 0, 1.0, false, 60 },
-        { 30, 1.0, false, 30 }, // whichever comes first
-        { 0, 0, false, 10_000 }, // an unbounded window runs until closed (the cap here)
-    };
+    // frames, seconds, headless, frames run
+    public static IEnumerable<TheoryDataRow<int, double, bool, int>> Cases =>
+    [
+        new(0, 0, true, RunLimits.DefaultHeadlessFrames) { Label = "headless without limits: the default frames" },
+        new(42, 0, true, 42) { Label = "frames, headless" },
+        new(42, 0, false, 42) { Label = "frames, in the window" },
+        new(0, 1.0, true, 60) { Label = "seconds, headless" },
+        new(0, 1.0, false, 60) { Label = "seconds, in the window" },
+        new(30, 1.0, false, 30) { Label = "frames and seconds: whichever comes first" },
+        new(0, 0, false, 10_000) { Label = "an unbounded window runs until closed (the cap here)" },
+    ];
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -56,4 +56,23 @@ public sealed class RunReportTests : IDisposable
         // The program's own keys appear once each, whatever the game writes.
         Assert.Single(r.EnumerateObject(), p => p.Name == "frames");
     }
+
+    [Fact]
+    public void The_report_gives_the_median_and_worst_of_every_frame_phase()
+    {
+        var r = Report("phases", "--scene", "Stress", "--frames", "40");
+        var phases = r.GetProperty("phases");
+        Assert.Equal(
+            ["scripts", "physics", "navigation", "animation", "ui", "renderPrep", "drawSubmit", "presentWait"],
+            phases.EnumerateObject().Select(p => p.Name));
+        foreach (var phase in phases.EnumerateObject())
+        {
+            var median = phase.Value.GetProperty("medianMs").GetDouble();
+            Assert.InRange(median, 0, phase.Value.GetProperty("worstMs").GetDouble());
+        }
+        // Stress moves 2,000 props from its scripts; headless draws nothing.
+        Assert.True(phases.GetProperty("scripts").GetProperty("worstMs").GetDouble() > 0);
+        Assert.Equal(0, phases.GetProperty("drawSubmit").GetProperty("worstMs").GetDouble());
+        Assert.Equal(0, phases.GetProperty("presentWait").GetProperty("worstMs").GetDouble());
+    }
 }

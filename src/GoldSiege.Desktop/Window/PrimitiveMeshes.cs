@@ -18,15 +18,23 @@ public static class PrimitiveMeshes
     /// <summary>Segments around round meshes drawn small (far away).</summary>
     public const int FarSegments = 6;
 
-    public static MeshData Build(PrimitiveMesh kind, bool far = false)
+    /// <summary>Segments around round meshes only a few pixels across.</summary>
+    public const int TinySegments = 4;
+
+    public static MeshData Build(PrimitiveMesh kind, MeshDetail detail = MeshDetail.Near)
     {
-        var segments = far ? FarSegments : NearSegments;
+        var segments = detail switch
+        {
+            MeshDetail.Near => NearSegments,
+            MeshDetail.Far => FarSegments,
+            _ => TinySegments,
+        };
         return kind switch
         {
             PrimitiveMesh.Cube => Cube(),
-            PrimitiveMesh.Sphere => Sphere(segments, far ? 4 : 6),
+            PrimitiveMesh.Sphere => Sphere(segments, detail == MeshDetail.Near ? 6 : 4),
             PrimitiveMesh.Cylinder => Cylinder(segments),
-            PrimitiveMesh.Capsule => Capsule(segments, far ? 1 : 2),
+            PrimitiveMesh.Capsule => Capsule(segments, detail == MeshDetail.Near ? 2 : 1),
             PrimitiveMesh.Cone => Cone(segments),
             PrimitiveMesh.Plane => Plane(),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "unknown primitive"),

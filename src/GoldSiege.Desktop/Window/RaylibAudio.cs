@@ -142,25 +142,13 @@ internal sealed unsafe class RaylibAudio : IDisposable
         if (held != m.Held)
         {
             m.Held = held;
-            if (m.Loop)
+            if (held)
             {
-                var music = m.Clip!.LoopFor(m.Voice);
-                if (held)
-                {
-                    Raylib.PauseMusicStream(music);
-                }
-                else
-                {
-                    Raylib.ResumeMusicStream(music);
-                }
-            }
-            else if (held)
-            {
-                Raylib.PauseSound(m.Clip!.AliasFor(m.Voice));
+                Raylib.PauseAudioStream(StreamOf(in m));
             }
             else
             {
-                Raylib.ResumeSound(m.Clip!.AliasFor(m.Voice));
+                Raylib.ResumeAudioStream(StreamOf(in m));
             }
         }
         if (m.Loop)
@@ -169,42 +157,29 @@ internal sealed unsafe class RaylibAudio : IDisposable
         }
     }
 
+    /// <summary>
+    /// The raylib stream a voice plays on: a sound alias's for one-shots, a music stream's for loops.
+    /// Volume, pitch, pan, pause and resume act on it the same way for both.
+    /// </summary>
+    private static AudioStream StreamOf(in Mirror m) => m.Loop ? m.Clip!.LoopFor(m.Voice).Stream : m.Clip!.AliasFor(m.Voice).Stream;
+
     /// <summary>Volume, pitch and pan, each only when it changed (raylib takes the audio lock per call).</summary>
     private static void Apply(ref Mirror m, in AudioVoice v)
     {
         // Raylib pans 1 = left, 0 = right; the engine's pan is −1 left .. 1 right.
         var pan = 0.5f - 0.5f * v.Pan;
-        if (m.Loop)
+        var stream = StreamOf(in m);
+        if (v.Gain != m.Gain)
         {
-            var music = m.Clip!.LoopFor(m.Voice);
-            if (v.Gain != m.Gain)
-            {
-                Raylib.SetMusicVolume(music, v.Gain);
-            }
-            if (v.Pitch != m.Pitch)
-            {
-                Raylib.SetMusicPitch(music, v.Pitch);
-            }
-            if (pan != m.Pan)
-            {
-                Raylib.SetMusicPan(music, pan);
-            }
+            Raylib.SetAudioStreamVolume(stream, v.Gain);
         }
-        else
+        if (v.Pitch != m.Pitch)
         {
-            var sound = m.Clip!.AliasFor(m.Voice);
-            if (v.Gain != m.Gain)
-            {
-                Raylib.SetSoundVolume(sound, v.Gain);
-            }
-            if (v.Pitch != m.Pitch)
-            {
-                Raylib.SetSoundPitch(sound, v.Pitch);
-            }
-            if (pan != m.Pan)
-            {
-                Raylib.SetSoundPan(sound, pan);
-            }
+            Raylib.SetAudioStreamPitch(stream, v.Pitch);
+        }
+        if (pan != m.Pan)
+        {
+            Raylib.SetAudioStreamPan(stream, pan);
         }
         m.Gain = v.Gain;
         m.Pitch = v.Pitch;

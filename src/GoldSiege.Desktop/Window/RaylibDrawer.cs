@@ -26,7 +26,7 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         shaders = new ShaderLibrary(shaderFolder ?? ShaderLibrary.DefaultFolder, log);
         world3d = new WorldPass(meshes, shaders, textures);
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
-        ui = new UiPass(fonts, textures);
+        ui = new UiPass(fonts, textures, shaders.Plain);
         Metrics = new FontMetrics(fonts);
     }
 
@@ -44,7 +44,7 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
 
     public void Draw(World world)
     {
-        overlay.Tick();
+        overlay.Tick(world.Phases);
         Raylib.BeginDrawing();
         if (Raylib.IsWindowMinimized())
         {
@@ -67,19 +67,35 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         return CaptureSucceeded == true;
     }
 
+    // Laps render preparation (culling, batching) and draw submission; presenting follows in the caller.
     private void DrawContents(World world)
     {
+        var phases = world.Phases;
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var scene = RenderWorld.Of(world);
         var camera = scene.MainCamera;
         var objects = 0;
         var draws = 0;
-        if (camera is not null)
+        var items = world.Ui.DrawItems;
+        // An opaque interface layer over the whole screen (a loading screen) hides the 3D view and
+        // everything before it: its colour becomes the clear and drawing starts after it.
+        var cover = UiPass.LastCover(items, width, height);
+        var drawWorld = camera is not null && cover < 0;
+        var view = drawWorld ? ViewCamera.From(camera!, width, height) : default;
+        if (drawWorld)
         {
-            Raylib.ClearBackground(GpuMath.ToColor(camera.Background.WithAlpha(1f)));
-            var view = ViewCamera.From(camera, width, height);
-            world3d.Draw(scene, view);
+            world3d.Prepare(scene, view);
+        }
+        phases.Lap(FramePhase.RenderPrep);
+        if (cover >= 0)
+        {
+            Raylib.ClearBackground(GpuMath.ToColor(items[cover].Color));
+        }
+        else if (drawWorld)
+        {
+            Raylib.ClearBackground(GpuMath.ToColor(camera!.Background.WithAlpha(1f)));
+            world3d.Submit(scene, view);
             objects = world3d.Objects;
             draws = world3d.DrawCalls;
         }
@@ -87,8 +103,11 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         {
             Raylib.ClearBackground(NoCamera);
         }
-        ui.Draw(world.Ui.DrawItems);
+        ui.Draw(items, cover + 1);
         overlay.Draw(fonts, objects, draws + ui.Items, MathF.Max(world.Ui.ScaleFactor, 0.5f));
+        // What raylib still holds in its batch is submitted here, not inside the present.
+        Rlgl.DrawRenderBatchActive();
+        phases.Lap(FramePhase.DrawSubmit);
     }
 
     private void Capture(string path)

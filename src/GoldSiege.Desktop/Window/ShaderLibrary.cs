@@ -6,8 +6,7 @@ namespace GoldSiege.Desktop.Window;
 /// <summary>
 /// The drawer's shaders, read from Assets/Shaders beside the program. A line <c>#include "file"</c>
 /// is replaced by that file of the same folder (the shared lighting). A stage that is missing or
-/// fails to compile leaves that shader on raylib's default one, with one log line; the instanced
-/// variants then fall back to one draw per object.
+/// fails to compile leaves that shader on raylib's default one, with one log line.
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
@@ -15,25 +14,20 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     public ShaderLibrary(string folder, GameLog log)
     {
-        Lit = Load(folder, log, "lit", "lit.vs", "lit.fs", instanced: false);
-        LitInstanced = Load(folder, log, "lit_instanced", "lit_instanced.vs", "lit_instanced.fs", instanced: true);
-        Unlit = Load(folder, log, "unlit", "lit.vs", "unlit.fs", instanced: false);
-        UnlitInstanced = Load(folder, log, "unlit_instanced", "lit_instanced.vs", "unlit_instanced.fs", instanced: true);
-        Dissolve = Load(folder, log, "dissolve", "lit.vs", "dissolve.fs", instanced: false);
-        Trail = Load(folder, log, "trail", "trail.vs", "trail.fs", instanced: false);
-        Shadow = Load(folder, log, "shadow", "shadow_instanced.vs", "shadow.fs", instanced: true);
-        Sprite = Load(folder, log, "sprite", "lit.vs", "sprite.fs", instanced: false);
+        Lit = Load(folder, log, "lit", "lit.vs", "lit.fs");
+        Unlit = Load(folder, log, "unlit", "lit.vs", "unlit.fs");
+        Dissolve = Load(folder, log, "dissolve", "lit.vs", "dissolve.fs");
+        Trail = Load(folder, log, "trail", "trail.vs", "trail.fs");
+        Shadow = Load(folder, log, "shadow", "shadow.vs", "shadow.fs");
+        Sprite = Load(folder, log, "sprite", "lit.vs", "sprite.fs");
+        Plain = Load(folder, log, "plain", "plain.vs", "plain.fs");
     }
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Shaders");
 
     public ShaderProgram Lit { get; }
 
-    public ShaderProgram LitInstanced { get; }
-
     public ShaderProgram Unlit { get; }
-
-    public ShaderProgram UnlitInstanced { get; }
 
     public ShaderProgram Dissolve { get; }
 
@@ -43,12 +37,15 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     public ShaderProgram Sprite { get; }
 
+    /// <summary>Position and vertex colour only: merged 3D objects and untextured interface rectangles.</summary>
+    public ShaderProgram Plain { get; }
+
     /// <summary>Every program, fallbacks included (a list, so walking it per frame does not allocate).</summary>
     public List<ShaderProgram> All => loaded;
 
     public static Shader DefaultShader => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
-    private ShaderProgram Load(string folder, GameLog log, string name, string vsFile, string fsFile, bool instanced)
+    private ShaderProgram Load(string folder, GameLog log, string name, string vsFile, string fsFile)
     {
         ShaderProgram program;
         var vs = Read(folder, vsFile);
@@ -56,33 +53,20 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         if (vs is null || fs is null)
         {
             log.Warning($"Shader '{name}' has no source ({(vs is null ? vsFile : fsFile)} missing in {folder}); drawing with the default shader");
-            program = new ShaderProgram(name, DefaultShader, valid: false, instanced);
+            program = new ShaderProgram(name, DefaultShader, valid: false);
         }
         else
         {
             var shader = Raylib.LoadShaderFromMemory(vs, fs);
             var ok = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-            if (ok && instanced)
-            {
-                var attrib = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-                if (attrib < 0)
-                {
-                    Raylib.UnloadShader(shader);
-                    ok = false;
-                }
-                else
-                {
-                    shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attrib;
-                }
-            }
             if (!ok)
             {
                 log.Warning($"Shader '{name}' failed to compile; drawing with the default shader");
-                program = new ShaderProgram(name, DefaultShader, valid: false, instanced);
+                program = new ShaderProgram(name, DefaultShader, valid: false);
             }
             else
             {
-                program = new ShaderProgram(name, shader, valid: true, instanced);
+                program = new ShaderProgram(name, shader, valid: true);
             }
         }
         loaded.Add(program);

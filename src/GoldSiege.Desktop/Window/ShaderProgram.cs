@@ -8,12 +8,11 @@ namespace GoldSiege.Desktop.Window;
 /// </summary>
 internal sealed unsafe class ShaderProgram
 {
-    public ShaderProgram(string name, Shader shader, bool valid, bool instanced)
+    public ShaderProgram(string name, Shader shader, bool valid)
     {
         Name = name;
         Shader = shader;
         Valid = valid;
-        Instanced = instanced && valid;
         Tint = Location("tint");
         TexOffset = Location("texOffset");
         LightDir = Location("lightDir");
@@ -35,9 +34,6 @@ internal sealed unsafe class ShaderProgram
 
     /// <summary>False when this is the default-shader fallback.</summary>
     public bool Valid { get; }
-
-    /// <summary>Takes per-instance matrices (draw with DrawMeshInstanced only).</summary>
-    public bool Instanced { get; }
 
     public int Tint { get; }
 

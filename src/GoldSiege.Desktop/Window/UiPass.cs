@@ -7,24 +7,63 @@ namespace GoldSiege.Desktop.Window;
 /// Draws the engine's laid-out UI (<see cref="UiWorld.DrawItems"/>, already in screen pixels and in
 /// order): world-space canvases first, then screen-space ones, over the 3D view. Rectangles and images
 /// are quads (they may be turned), radial fills a fan, text the bundled font.
+/// On a software rasteriser every pixel costs, so plain rectangles skip the texture fetch (the
+/// <c>ui_plain</c> shader) and large opaque ones skip blending; an opaque rectangle over the whole
+/// screen hides everything before it (<see cref="LastCover"/>), which the drawer then leaves out.
 /// </summary>
-internal sealed class UiPass(FontCache fonts, TextureCache textures)
+internal sealed unsafe class UiPass(FontCache fonts, TextureCache textures, ShaderProgram plain)
 {
     private const int RadialSegments = 48;
 
+    /// <summary>Opaque rectangles of at least this many pixels are drawn without blending (smaller ones keep it, so runs of bars stay one batch).</summary>
+    private const float NoBlendPixels = 128 * 128;
+
+    private bool plainShader;
+    private bool blending = true;
+
     public int Items { get; private set; }
 
-    public void Draw(ReadOnlySpan<UiDrawItem> items)
+    /// <summary>
+    /// The last item that hides everything drawn before it, 3D view included: an opaque plain
+    /// rectangle, not turned, over the whole <paramref name="width"/> × <paramref name="height"/>
+    /// screen; -1 when there is none.
+    /// </summary>
+    public static int LastCover(ReadOnlySpan<UiDrawItem> items, float width, float height)
     {
-        Items = items.Length;
-        if (items.Length == 0)
+        for (var i = items.Length - 1; i >= 0; i--)
         {
+            ref readonly var item = ref items[i];
+            if (item.Kind != UiDrawKind.Rect || item.FillMethod == ImageFillMethod.Radial360 || GpuMath.ToColor(item.Color).A != 255)
+            {
+                continue;
+            }
+            var q = item.Quad;
+            var upright = q.TopLeft.Y == q.TopRight.Y && q.BottomLeft.Y == q.BottomRight.Y && q.TopLeft.X == q.BottomLeft.X && q.TopRight.X == q.BottomRight.X;
+            var left = MathF.Min(q.TopLeft.X, q.TopRight.X);
+            var right = MathF.Max(q.TopLeft.X, q.TopRight.X);
+            var top = MathF.Min(q.TopLeft.Y, q.BottomLeft.Y);
+            var bottom = MathF.Max(q.TopLeft.Y, q.BottomLeft.Y);
+            if (upright && left <= 0 && top <= 0 && right >= width && bottom >= height)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Draws <paramref name="items"/> from <paramref name="first"/> on (the ones before are hidden).</summary>
+    public void Draw(ReadOnlySpan<UiDrawItem> items, int first = 0)
+    {
+        Items = items.Length - first;
+        if (Items <= 0)
+        {
+            Items = 0;
             return;
         }
         // Turned and mirrored quads must not be culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < items.Length; i++)
+        for (var i = first; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Color.A <= 0f)
@@ -34,12 +73,15 @@ internal sealed class UiPass(FontCache fonts, TextureCache textures)
             switch (item.Kind)
             {
                 case UiDrawKind.Rect when item.FillMethod == ImageFillMethod.Radial360:
+                    UsePlain(opaqueAndLarge: false);
                     Radial(item, TextureCache.White);
                     break;
                 case UiDrawKind.Rect:
+                    UsePlain(OpaqueAndLarge(item));
                     Quad(item.Quad, TextureCache.White, new UiRect(0, 0, 1, 1), item.Color);
                     break;
                 case UiDrawKind.Image:
+                    UseTextured();
                     var texture = textures.Get(item.Texture);
                     if (item.FillMethod == ImageFillMethod.Radial360)
                     {
@@ -53,14 +95,59 @@ internal sealed class UiPass(FontCache fonts, TextureCache textures)
                 case UiDrawKind.Text:
                     if (!string.IsNullOrEmpty(item.Text))
                     {
+                        UseTextured();
                         fonts.Draw(item.Text, new Vector2(item.Rect.X, item.Rect.Y), item.FontSize, GpuMath.ToColor(item.Color));
                     }
                     break;
             }
         }
+        UseTextured();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool OpaqueAndLarge(in UiDrawItem item) =>
+        GpuMath.ToColor(item.Color).A == 255 && item.Rect.Width * item.Rect.Height >= NoBlendPixels;
+
+    // State changes flush raylib's batch, so consecutive items of one kind still go out together.
+    private void UsePlain(bool opaqueAndLarge)
+    {
+        if (plain.Valid && !plainShader)
+        {
+            Rlgl.SetShader(plain.Shader.Id, plain.Shader.Locs);
+            plainShader = true;
+        }
+        SetBlending(!opaqueAndLarge);
+    }
+
+    private void UseTextured()
+    {
+        if (plainShader)
+        {
+            Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+            plainShader = false;
+        }
+        SetBlending(true);
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == blending)
+        {
+            return;
+        }
+        // Unlike a shader change, raylib applies this at once: what is batched goes out first.
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        blending = on;
     }
 
     private static void Quad(UiQuad q, Texture2D texture, UiRect uv, Rgba color)

@@ -113,7 +113,7 @@ public static class WindowHost
             stats.BeginFrame();
             world.Step(delta);
             audio.Sync(world.Audio);
-            stats.EndFrame();
+            stats.EndFrame(world.Phases);
 
             // The latched keys stay readable until the next step; scripts reach these keys the same way.
             if (world.Input.GetKeyDown(Key.F3))

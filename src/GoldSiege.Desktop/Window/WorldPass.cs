@@ -5,9 +5,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace GoldSiege.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D scene from the world's render registries: opaque lit and unlit objects of one mesh
-/// instanced in one call each, then textured and dissolving objects one by one, blob shadows,
-/// see-through objects and sprites back to front, trails and particles.
+/// Draws the 3D scene from the world's render registries: opaque plain-coloured objects merged into
+/// one mesh (<see cref="MergedBatch"/>, lit on the CPU), then textured and dissolving objects one by
+/// one, blob shadows (merged too), see-through objects and sprites back to front, trails and particles.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
@@ -15,6 +15,15 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>Objects whose bounding sphere is smaller than this on screen (radius, pixels) use the coarse mesh.</summary>
     private const float FarPixels = 24f;
+
+    /// <summary>Below this (radius, pixels) they use the tiny mesh: a unit's fists, face and boots from the battle camera.</summary>
+    private const float TinyPixels = 5f;
+
+    /// <summary>Below this (radius, pixels) they cover less than a pixel and are not drawn (eyes, buckles, fletchings far away).</summary>
+    private const float CullPixels = 0.6f;
+    /// <summary>Textures up to this many texels on an opaque plane are baked into the merged mesh's vertex colours.</summary>
+    private const int BakedTexels = 128 * 128;
+
     private static readonly Rgba DefaultEdge = new(1f, 0.55f, 0.12f);
 
     private readonly MeshLibrary meshes;
@@ -22,9 +31,14 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly TextureCache textures;
     private readonly ParticleQuads particles = new();
     private readonly List<SpriteDraw> sprites = new(32);
-    private readonly InstanceBatch[] litBatches;
-    private readonly InstanceBatch[] unlitBatches;
-    private readonly InstanceBatch shadowBatch = new();
+    private readonly MergedBatch opaque = new();
+    private readonly MergedBatch shadows = new();
+
+    // Baked ground goes out after the objects standing on it, so the depth test turns away the
+    // pixels they cover before any are filled.
+    private readonly MergedBatch ground = new();
+    private readonly PlacedMeshCache placed = new();
+    private readonly Dictionary<Engine.Texture, (int Version, bool Opaque)> opaqueTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<SingleDraw> singles = new(64);
     private readonly List<SingleDraw> transparent = new(64);
     private RlMaterial material;
@@ -34,13 +48,6 @@ internal sealed unsafe class WorldPass : IDisposable
         this.meshes = meshes;
         this.shaders = shaders;
         this.textures = textures;
-        litBatches = new InstanceBatch[meshes.Count];
-        unlitBatches = new InstanceBatch[meshes.Count];
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            litBatches[i] = new InstanceBatch();
-            unlitBatches[i] = new InstanceBatch();
-        }
         material = Raylib.LoadMaterialDefault();
     }
 
@@ -48,15 +55,28 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public int Objects { get; private set; }
 
-    public void Draw(RenderWorld scene, in ViewCamera camera)
+    private SceneLight light;
+    private Vec3 eye;
+
+    /// <summary>Culls and batches what <see cref="Submit"/> draws: no graphics calls.</summary>
+    public void Prepare(RenderWorld scene, in ViewCamera camera)
+    {
+        Objects = 0;
+        light = SceneLight.Of(scene.MainLight);
+        eye = camera.Position;
+        Sort(scene.MeshRenderers.AsSpan(), camera);
+        DrawSort.Sort(transparent, BackToFront);
+        CollectSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> batched for the same camera, then trails and particles.</summary>
+    public void Submit(RenderWorld scene, in ViewCamera camera)
     {
         DrawCalls = 0;
-        Objects = 0;
-        Sort(scene.MeshRenderers.AsSpan(), camera);
         Begin(camera);
-        SetLight(scene.MainLight);
-        DrawBatches(litBatches, shaders.LitInstanced, shaders.Lit);
-        DrawBatches(unlitBatches, shaders.UnlitInstanced, shaders.Unlit);
+        SetLight();
+        DrawCalls += opaque.Draw(shaders.Plain, TextureCache.White);
+        DrawCalls += ground.Draw(shaders.Plain, TextureCache.White);
         for (var i = 0; i < singles.Count; i++)
         {
             DrawSingle(singles[i]);
@@ -64,7 +84,6 @@ internal sealed unsafe class WorldPass : IDisposable
         DrawShadows();
         if (transparent.Count > 0)
         {
-            DrawSort.Sort(transparent, BackToFront);
             Rlgl.DisableDepthMask();
             for (var i = 0; i < transparent.Count; i++)
             {
@@ -72,7 +91,7 @@ internal sealed unsafe class WorldPass : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
-        DrawSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
+        DrawSprites();
         DrawCalls += TrailRibbons.Draw(scene.TrailRenderers.AsSpan(), camera, shaders.Trail, textures);
         DrawCalls += particles.Draw(scene.ParticleEffects.AsSpan(), camera, textures);
         Raylib.EndMode3D();
@@ -80,12 +99,10 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private void Sort(ReadOnlySpan<MeshRenderer> renderers, in ViewCamera camera)
     {
-        for (var i = 0; i < litBatches.Length; i++)
-        {
-            litBatches[i].Clear();
-            unlitBatches[i].Clear();
-        }
-        shadowBatch.Clear();
+        opaque.Clear();
+        ground.Clear();
+        shadows.Clear();
+        placed.BeginFrame();
         singles.Clear();
         transparent.Clear();
         for (var i = 0; i < renderers.Length; i++)
@@ -108,21 +125,26 @@ internal sealed unsafe class WorldPass : IDisposable
             {
                 continue;
             }
-            var model = GpuMath.Model(position, node.Rotation, scale);
-            var far = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position)) < FarPixels;
-            var mesh = MeshLibrary.Slot(r.Mesh, far);
+            var pixels = PrimitiveMeshes.BoundingRadius(r.Mesh) * extent * camera.PixelsPerUnit(camera.Depth(position));
+            if (pixels < CullPixels)
+            {
+                continue;
+            }
+            var detail = pixels < TinyPixels ? MeshDetail.Tiny : pixels < FarPixels ? MeshDetail.Far : MeshDetail.Near;
             Objects++;
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
-            if (plain && kind == ShaderKind.Lit)
+            if (plain && kind is ShaderKind.Lit or ShaderKind.Unlit)
             {
-                litBatches[mesh].Add(GpuMath.WithPackedColor(model, color));
+                AddMerged(r, MeshLibrary.Slot(r.Mesh, detail), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
                 continue;
             }
-            if (plain && kind == ShaderKind.Unlit)
+            if (texture is not null && r.Mesh == PrimitiveMesh.Plane && offset == Vec2.Zero && color.A >= OpaqueAlpha
+                && kind is ShaderKind.Lit or ShaderKind.Unlit && texture.Width * texture.Height <= BakedTexels && Opaque(texture))
             {
-                unlitBatches[mesh].Add(GpuMath.WithPackedColor(model, color));
+                AddBakedPlane(r, texture, position, node.Rotation, scale, color, kind == ShaderKind.Lit);
                 continue;
             }
+            var model = GpuMath.Model(position, node.Rotation, scale);
             var draw = new SingleDraw(model, r.Mesh, kind, color, texture, offset, m, camera.Depth(position));
             if (color.A < OpaqueAlpha || kind == ShaderKind.Trail)
             {
@@ -155,8 +177,210 @@ internal sealed unsafe class WorldPass : IDisposable
         {
             return;
         }
-        var model = GpuMath.Model(centre, Quat.Identity, new Vec3(radius * 2f, 1f, radius * 2f));
-        shadowBatch.Add(GpuMath.WithPackedColor(model, new Rgba(0, 0, 0, strength)));
+        // The disc's texture coordinates ride in the colour's red and green (shadow.vs), its strength in alpha.
+        var quad = meshes.Cpu(MeshLibrary.Slot(PrimitiveMesh.Plane, MeshDetail.Near));
+        shadows.Reserve(quad.Positions.Length, quad.Indices.Length, out var vertices, out var indices, out var first);
+        var size = new Vec3(radius * 2f, 1f, radius * 2f);
+        var alpha = MergedBatch.PackAlpha(strength);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var uv = quad.TexCoords[i];
+            vertices[i].Position = centre + quad.Positions[i] * size;
+            vertices[i].Color = alpha | MergedBatch.PackRgb(new Vector3(uv.X, uv.Y, 0));
+        }
+        for (var i = 0; i < indices.Length; i++)
+        {
+            indices[i] = (ushort)(first + quad.Indices[i]);
+        }
+    }
+
+    /// <summary>
+    /// One object into the merged batch: its mesh's vertices placed in the world and, when
+    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>); copied
+    /// from the last frame when nothing that decides them changed.
+    /// </summary>
+    private void AddMerged(MeshRenderer owner, int slot, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
+        var mesh = meshes.Cpu(slot);
+        opaque.Reserve(mesh.Positions.Length, mesh.Indices.Length, out var vertices, out var indices, out var first);
+        var key = new PlacedMeshCache.Placement(position, rotation, scale, color, slot, lit, light, null);
+        if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+        {
+            cached.CopyTo(vertices);
+        }
+        else
+        {
+            Place(mesh, vertices, position, rotation, scale, color, lit);
+            placed.Store(owner, key, vertices);
+        }
+
+        // Faces turned away from the eye are left out here rather than by the GPU: a software
+        // rasteriser assembles and tests every triangle it is given on the drawing thread.
+        var kept = MergedBatch.FrontFaces(mesh.Planes, mesh.Indices, MergedBatch.LocalEye(eye, position, rotation, scale), (ushort)first, indices);
+        opaque.ReturnIndices(indices.Length - kept);
+    }
+
+    /// <summary>
+    /// A small-textured opaque plane (a meadow) into the merged batch as a grid with a vertex at the
+    /// middle of every texel and along the rim: each vertex takes the bilinear sample there, which the
+    /// triangles then interpolate, so the ground looks as it did with the texture while the pixels
+    /// fetch nothing. The colour is what lit.fs / unlit.fs make of it: texture × material colour ×
+    /// tint, lit (per vertex) by the scene light.
+    /// </summary>
+    private void AddBakedPlane(MeshRenderer owner, Engine.Texture texture, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
+        // The plane faces +Y: from below the GPU culls it whole.
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * (scale.X * scale.Z * MathF.Sign(scale.Y));
+        if (Vector3.Dot(up, eye - position) <= 0f)
+        {
+            return;
+        }
+        var columns = texture.Width + 2;
+        var rows = texture.Height + 2;
+        var quads = (columns - 1) * (rows - 1);
+        ground.Reserve(columns * rows, quads * 6, out var vertices, out var indices, out var first);
+        var key = new PlacedMeshCache.Placement(position, rotation, scale, color, -1 - texture.Version, lit, light, texture);
+        if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+        {
+            cached.CopyTo(vertices);
+        }
+        else
+        {
+            BakePlane(texture, vertices, columns, rows, position, rotation, scale, color, lit);
+            placed.Store(owner, key, vertices);
+        }
+        var k = 0;
+        for (var row = 0; row + 1 < rows; row++)
+        {
+            for (var col = 0; col + 1 < columns; col++)
+            {
+                // Counter-clockwise seen from above, as the plane mesh's quad.
+                var a = (ushort)(first + row * columns + col);
+                var b = (ushort)(a + 1);
+                var c = (ushort)(a + 1 + columns);
+                var d = (ushort)(a + columns);
+                indices[k++] = a;
+                indices[k++] = d;
+                indices[k++] = c;
+                indices[k++] = a;
+                indices[k++] = c;
+                indices[k++] = b;
+            }
+        }
+    }
+
+    private void BakePlane(Engine.Texture texture, Span<MergedBatch.Vertex> vertices, int columns, int rows, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var material = GpuMath.ToColor(color);
+        var tint = new Vector3(material.R / 255f * color.R, material.G / 255f * color.G, material.B / 255f * color.B);
+        if (lit)
+        {
+            var normal = Vector3.TransformNormal(Vector3.UnitY * new Vector3(InverseAxis(scale.X), InverseAxis(scale.Y), InverseAxis(scale.Z)), Matrix4x4.CreateFromQuaternion(rotation));
+            tint *= light.At(normal.LengthSquared() > 1e-16f ? Vector3.Normalize(normal) : Vector3.UnitY);
+        }
+        var alpha = MergedBatch.PackAlpha(1f);
+        var w = texture.Width;
+        var h = texture.Height;
+        for (var row = 0; row < rows; row++)
+        {
+            // Rim, then the middle of each texel, then the far rim; v runs down the texture (plane +Z is v = 0).
+            var v = row == 0 ? 0f : row == rows - 1 ? 1f : (row - 0.5f) / h;
+            for (var col = 0; col < columns; col++)
+            {
+                var u = col == 0 ? 0f : col == columns - 1 ? 1f : (col - 0.5f) / w;
+                var local = new Vector3(u - 0.5f, 0f, 0.5f - v);
+                ref var vertex = ref vertices[row * columns + col];
+                vertex.Position = Vector3.Transform(local, model);
+                vertex.Color = MergedBatch.PackRgb(Bilinear(texture, u, v) * tint) | alpha;
+            }
+        }
+    }
+
+    /// <summary>The texture's colour at (u, v) as the GPU filters it: bilinear between texel middles, wrapping.</summary>
+    internal static Vector3 Bilinear(Engine.Texture texture, float u, float v)
+    {
+        var x = u * texture.Width - 0.5f;
+        var y = v * texture.Height - 0.5f;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var fx = x - x0;
+        var fy = y - y0;
+        var top = Vector3.Lerp(Texel(texture, x0, y0), Texel(texture, x0 + 1, y0), fx);
+        var bottom = Vector3.Lerp(Texel(texture, x0, y0 + 1), Texel(texture, x0 + 1, y0 + 1), fx);
+        return Vector3.Lerp(top, bottom, fy);
+
+        static Vector3 Texel(Engine.Texture t, int x, int y)
+        {
+            x = ((x % t.Width) + t.Width) % t.Width;
+            y = ((y % t.Height) + t.Height) % t.Height;
+            var i = (y * t.Width + x) * 4;
+            return new Vector3(t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]) / 255f;
+        }
+    }
+
+    /// <summary>Every texel fully opaque (checked again when the texture changes).</summary>
+    private bool Opaque(Engine.Texture texture)
+    {
+        if (opaqueTextures.TryGetValue(texture, out var known) && known.Version == texture.Version)
+        {
+            return known.Opaque;
+        }
+        var pixels = texture.Pixels;
+        var opaqueAll = true;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+            {
+                opaqueAll = false;
+                break;
+            }
+        }
+        opaqueTextures[texture] = (texture.Version, opaqueAll);
+        return opaqueAll;
+    }
+
+    // As the shaders' max(s * s, 1e-8): a flattened axis gives a huge but finite factor.
+    private static float InverseAxis(float s) => s / MathF.Max(s * s, 1e-8f);
+
+    private void Place(MeshLibrary.CpuMesh mesh, Span<MergedBatch.Vertex> vertices, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var positions = mesh.Positions.AsSpan(0, vertices.Length);
+        var tint = new Vector3(color.R, color.G, color.B);
+        var alpha = MergedBatch.PackAlpha(color.A);
+        if (lit)
+        {
+            // The world normal is R(n / s) normalised, so its dot with a world direction d is
+            // (n / s) · R⁻¹d over |n / s|: the sun and up are turned into the mesh's frame once.
+            var inverse = Quat.Conjugate(rotation);
+            var toSun = Vector3.Transform(-light.Direction, inverse);
+            var up = Vector3.Transform(Vector3.UnitY, inverse);
+            var inverseScale = new Vec3(InverseAxis(scale.X), InverseAxis(scale.Y), InverseAxis(scale.Z));
+            var ambient = light.Ambient * tint;
+            var sun = light.Color * tint;
+            var normals = mesh.Normals.AsSpan(0, vertices.Length);
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                vertices[i].Position = Vector3.Transform(positions[i], model);
+                var n = normals[i] * inverseScale;
+                var lengthSquared = n.LengthSquared();
+                var invLength = lengthSquared > 1e-16f ? 1f / MathF.Sqrt(lengthSquared) : 0f;
+                var direct = MathF.Max(Vector3.Dot(n, toSun) * invLength, 0f);
+                var ny = Vector3.Dot(n, up) * invLength;
+                vertices[i].Color = MergedBatch.PackRgb(ambient * (0.95f + 0.2f * ny) + sun * direct) | alpha;
+            }
+        }
+        else
+        {
+            var packed = MergedBatch.PackRgb(tint) | alpha;
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                vertices[i].Position = Vector3.Transform(positions[i], model);
+                vertices[i].Color = packed;
+            }
+        }
+
     }
 
     private static void Begin(in ViewCamera camera)
@@ -172,66 +396,17 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void SetLight(DirectionalLight? light)
+    private void SetLight()
     {
-        Vector3 dir, color, ambient;
-        if (light is not null)
-        {
-            var f = light.Node.Forward;
-            dir = f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : -Vector3.UnitY;
-            color = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            ambient = new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
-        }
-        else
-        {
-            dir = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-            color = new Vector3(0.8f);
-            ambient = new Vector3(0.45f);
-        }
         var all = shaders.All;
         for (var i = 0; i < all.Count; i++)
         {
             var p = all[i];
-            p.Set(p.LightDir, dir);
-            p.Set(p.LightColor, color);
-            p.Set(p.Ambient, ambient);
+            p.Set(p.LightDir, light.Direction);
+            p.Set(p.LightColor, light.Color);
+            p.Set(p.Ambient, light.Ambient);
         }
         shaders.Shadow.Set(shaders.Shadow.ShadowColor, new Vector3(0.02f, 0.03f, 0.08f));
-    }
-
-    private void DrawBatches(InstanceBatch[] batches, ShaderProgram instanced, ShaderProgram single)
-    {
-        for (var mesh = 0; mesh < batches.Length; mesh++)
-        {
-            var batch = batches[mesh];
-            if (batch.Count == 0)
-            {
-                continue;
-            }
-            if (instanced.Instanced)
-            {
-                Use(instanced, TextureCache.White, Color.White);
-                fixed (Matrix4x4* p = batch.Items)
-                {
-                    Raylib.DrawMeshInstanced(meshes[mesh], material, p, batch.Count);
-                }
-                DrawCalls++;
-                continue;
-            }
-            // The instanced shader did not compile: one draw per object with the plain one.
-            for (var i = 0; i < batch.Count; i++)
-            {
-                var m = batch.Items[i];
-                var color = new Rgba(m.M41, m.M42, m.M43, m.M44);
-                m.M41 = m.M42 = m.M43 = 0;
-                m.M44 = 1;
-                Use(single, TextureCache.White, GpuMath.ToColor(color));
-                single.Set(single.Tint, GpuMath.ToVector(color));
-                single.Set(single.TexOffset, Vector2.Zero);
-                Raylib.DrawMesh(meshes[mesh], material, m);
-                DrawCalls++;
-            }
-        }
     }
 
     private void DrawSingle(in SingleDraw d)
@@ -275,21 +450,16 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private void DrawShadows()
     {
-        if (shadowBatch.Count == 0 || !shaders.Shadow.Instanced)
+        if (shadows.IsEmpty || !shaders.Shadow.Valid)
         {
             return;
         }
-        Use(shaders.Shadow, TextureCache.White, Color.White);
         Rlgl.DisableDepthMask();
-        fixed (Matrix4x4* p = shadowBatch.Items)
-        {
-            Raylib.DrawMeshInstanced(meshes[PrimitiveMesh.Plane], material, p, shadowBatch.Count);
-        }
+        DrawCalls += shadows.Draw(shaders.Shadow, TextureCache.White);
         Rlgl.EnableDepthMask();
-        DrawCalls++;
     }
 
-    private void DrawSprites(ReadOnlySpan<SpriteRenderer> list, ReadOnlySpan<SpriteMask> masks, in ViewCamera camera)
+    private void CollectSprites(ReadOnlySpan<SpriteRenderer> list, ReadOnlySpan<SpriteMask> masks, in ViewCamera camera)
     {
         sprites.Clear();
         for (var i = 0; i < list.Length; i++)
@@ -308,11 +478,15 @@ internal sealed unsafe class WorldPass : IDisposable
             var model = GpuMath.Model(position, rotation * FlatToSprite, new Vec3(s.FlipX ? -size.X : size.X, 1f, s.FlipY ? -size.Z : size.Z));
             sprites.Add(new SpriteDraw(model, s, s.SortingOrder, camera.Depth(position), NearestMask(s, masks)));
         }
+        DrawSort.Sort(sprites, SpriteOrder);
+    }
+
+    private void DrawSprites()
+    {
         if (sprites.Count == 0)
         {
             return;
         }
-        DrawSort.Sort(sprites, SpriteOrder);
         var program = shaders.Sprite;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -388,6 +562,9 @@ internal sealed unsafe class WorldPass : IDisposable
             material.Maps = null;
         }
         particles.Dispose();
+        opaque.Dispose();
+        ground.Dispose();
+        shadows.Dispose();
     }
 
     private readonly record struct SpriteDraw(Matrix4x4 Model, SpriteRenderer Sprite, int Order, float Depth, SpriteMask? Mask);

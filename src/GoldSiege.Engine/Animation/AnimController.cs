@@ -31,6 +31,10 @@ public sealed class AnimController : Behaviour
     private AnimParameters parameters;
     private AnimPose pose;
     private AnimStateMachine machine;
+    private string? lastParamName;
+    private AnimGraph? lastParamGraph;
+    private int lastParamIndex = -1;
+    private int lastParamVersion = -1;
 
     public AnimController() => CreateParts();
 
@@ -287,7 +291,18 @@ public sealed class AnimController : Behaviour
             World.Animation.WarnUnknownParameter(this, name);
             return -1;
         }
+        // PERF: the parameter asked for last (game code sets the same one every frame, by the same string)
+        // is found without hashing its name.
+        if (ReferenceEquals(name, lastParamName) && lastParamGraph == graph && lastParamVersion == boundVersion
+            && lastParamIndex >= 0 && graph!.Parameters[lastParamIndex].Kind == kind)
+        {
+            return lastParamIndex;
+        }
         var i = graph!.FindParameter(name);
+        lastParamName = name;
+        lastParamGraph = graph;
+        lastParamIndex = i;
+        lastParamVersion = boundVersion;
         if (i < 0 || graph.Parameters[i].Kind != kind)
         {
             World.Animation.WarnUnknownParameter(this, name);

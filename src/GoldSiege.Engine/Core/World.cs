@@ -133,29 +133,49 @@ public sealed class World
     /// <summary>A root for a template tree: built once, never woken, copied by Instantiate.</summary>
     public SceneNode CreateTemplate(string name) => new(this, name, null, template: true);
 
+    /// <summary>Where the last frame's time went, phase by phase; a frame drawer laps its own phases here.</summary>
+    public FramePhaseClock Phases { get; } = new();
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
     public void Step(float deltaSeconds)
     {
         current = this;
+        var phases = Phases;
+        phases.BeginFrame();
         Clock.BeginFrame(deltaSeconds);
         scriptPlayer?.BeforeLatch();
         Input.Latch();                      // 1
         Scenes.CompletePendingLoad();       // 2
         Lifecycle.RunStarts();              // 3
+        phases.Lap(FramePhase.Scripts);
         Physics.Step(Clock.DeltaTime);      // 4
+        phases.Lap(FramePhase.Physics);
         Lifecycle.RunUpdates();             // 5
         Sequences.ResumeFrameWaits();       // 6
+        phases.Lap(FramePhase.Scripts);
         Navigation.Step(Clock.DeltaTime);   // 7
+        phases.Lap(FramePhase.Navigation);
         Animation.Step(Clock.DeltaTime);
+        phases.Lap(FramePhase.Animation);
         Lifecycle.RunLateUpdates();         // 8
+        phases.Lap(FramePhase.Scripts);
         Rendering.Prepare(Clock.DeltaTime); // 9
+        phases.Lap(FramePhase.RenderPrep);
         Ui.Layout();                        // 10
+        phases.Lap(FramePhase.Ui);
         Audio.Step();
-        Drawer?.Draw(this);
+        phases.Lap(FramePhase.Scripts);
+        if (Drawer is { } drawer)
+        {
+            drawer.Draw(this);              // laps its own phases; what follows its last lap is presenting
+            phases.Lap(FramePhase.PresentWait);
+        }
         Sequences.ResumeEndOfFrame();       // 11
         RunFrameEndTasks();                 // 12
         Destroyer.RunFrameEnd();
         Lifecycle.Compact();
+        phases.Lap(FramePhase.Scripts);
+        phases.EndFrame();
     }
 
     /// <summary>

@@ -3,29 +3,21 @@ using System.Diagnostics;
 namespace GoldSiege.Engine;
 
 /// <summary>
-/// Per-frame cost and allocation figures of a run, in fixed memory whatever its length. The first
-/// <see cref="ExactFrames"/> frame times are kept, so the median of a shorter run is exact; past that
-/// it comes from a log-scale histogram whose buckets are 0.1 % wide (the report rounds finer errors
-/// away). The worst frame is always exact. Steady state is the second half of the run, after scene
-/// loads and first-use warm-up, measured on block boundaries (see <see cref="SteadyBytesPerFrame"/>).
+/// Per-frame cost and allocation figures of a run, in fixed memory whatever its length: the frame's
+/// median and worst (<see cref="DurationStats"/>), the same for each <see cref="FramePhase"/> when the
+/// host passes the world's phase clock, and bytes allocated. Steady state is the second half of the
+/// run, after scene loads and first-use warm-up, measured on block boundaries (see <see cref="SteadyBytesPerFrame"/>).
 /// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frame times kept one by one before the median moves to the histogram.</summary>
-    public const int ExactFrames = 4096;
-
-    // Histogram over [MinMs, MinMs * Growth^Buckets): 0.1 µs to about 100 s; outliers go to the end buckets.
-    private const double MinMs = 1e-4;
-    private const double Growth = 1.001;
-    private const int Buckets = 20_800;
+    public const int ExactFrames = DurationStats.ExactCount;
 
     // Allocation figures per block of frames; when all blocks fill, pairs merge and blocks double.
     private const int ByteBlocks = 256;
 
-    private static readonly double LogGrowth = Math.Log(Growth);
-
-    private readonly double[] exactMs = new double[ExactFrames];
-    private readonly int[] histogram = new int[Buckets];
+    private readonly DurationStats frames = new();
+    private readonly DurationStats[] phases = new DurationStats[FramePhaseClock.PhaseCount];
     private readonly long[] blockBytes = new long[ByteBlocks];
     private long blockFrames = 1;
     private int blocksUsed;
@@ -33,9 +25,25 @@ public sealed class FrameStats
     private long startBytes;
     private long startTicks;
 
-    public int Frames { get; private set; }
+    public FrameStats()
+    {
+        for (var i = 0; i < phases.Length; i++)
+        {
+            phases[i] = new DurationStats();
+        }
+    }
 
-    public double WorstMs { get; private set; }
+    public int Frames => frames.Count;
+
+    public double WorstMs => frames.WorstMs;
+
+    public double MedianMs => frames.MedianMs;
+
+    /// <summary>Median and worst of one phase over the frames that passed a phase clock (empty otherwise).</summary>
+    public DurationStats Phase(FramePhase phase) => phases[(int)phase];
+
+    /// <summary>True once any frame brought its phase figures.</summary>
+    public bool HasPhases => phases[0].Count > 0;
 
     public void BeginFrame()
     {
@@ -43,30 +51,27 @@ public sealed class FrameStats
         startTicks = Stopwatch.GetTimestamp();
     }
 
-    public void EndFrame()
+    /// <param name="phaseClock">The stepped world's <see cref="World.Phases"/>: its last frame's phases are recorded too.</param>
+    public void EndFrame(FramePhaseClock? phaseClock = null)
     {
         var ticks = Stopwatch.GetTimestamp() - startTicks;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
         Add(ticks * 1000.0 / Stopwatch.Frequency, bytes);
+        if (phaseClock is not null)
+        {
+            for (var i = 0; i < phases.Length; i++)
+            {
+                phases[i].Add(phaseClock.LastMs((FramePhase)i));
+            }
+        }
     }
 
     /// <summary>Records one frame's cost; for hosts that measure themselves, and tests.</summary>
     public void Add(double ms, long bytes)
     {
-        if (Frames < ExactFrames)
-        {
-            exactMs[Frames] = ms;
-        }
-        histogram[Bucket(ms)]++;
-        if (Frames == 0 || ms > WorstMs)
-        {
-            WorstMs = ms;
-        }
-        Frames++;
+        frames.Add(ms);
         AddBytes(bytes);
     }
-
-    public double MedianMs => Frames == 0 ? 0 : Frames <= ExactFrames ? ExactMedian() : HistogramMedian();
 
     /// <summary>
     /// Mean bytes allocated per frame over the steady-state part: the frames from the first block
@@ -92,8 +97,8 @@ public sealed class FrameStats
             {
                 sum += blockBytes[i];
             }
-            var frames = (long)(blocksUsed - 1 - first) * blockFrames + framesInLastBlock;
-            return sum / frames;
+            var counted = (long)(blocksUsed - 1 - first) * blockFrames + framesInLastBlock;
+            return sum / counted;
         }
     }
 
@@ -120,41 +125,5 @@ public sealed class FrameStats
         }
         blockBytes[blocksUsed - 1] += bytes;
         framesInLastBlock++;
-    }
-
-    private static int Bucket(double ms)
-    {
-        if (!(ms > MinMs))
-        {
-            return 0;
-        }
-        var b = (int)(Math.Log(ms / MinMs) / LogGrowth);
-        return Math.Min(b, Buckets - 1);
-    }
-
-    private double ExactMedian()
-    {
-        // PERF: sorts a copy once per query (reports, not frames).
-        var sorted = exactMs[..Frames];
-        Array.Sort(sorted);
-        var mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
-
-    // The geometric middle of the bucket that holds the middle frame, clamped to the worst frame.
-    private double HistogramMedian()
-    {
-        var target = (Frames + 1) / 2;
-        var seen = 0;
-        for (var b = 0; b < Buckets; b++)
-        {
-            seen += histogram[b];
-            if (seen >= target)
-            {
-                var mid = MinMs * Math.Pow(Growth, b + 0.5);
-                return Math.Min(mid, WorstMs);
-            }
-        }
-        return WorstMs;
     }
 }

@@ -30,6 +30,7 @@ public static class GameContent
         world.Scenes.Register(StressScene.Name, StressScene.Build);
         world.Scenes.Register(BuildYardScene.Name, BuildYardScene.Build);
         world.Scenes.Register(SkirmishScene.Name, SkirmishScene.Build);
+        CharacterDemoScene.Register(world);
         world.AddReportHook(GameReport.Write);
     }
 }

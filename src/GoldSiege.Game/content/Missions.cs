@@ -12,6 +12,14 @@ public static class Missions
         ("Iron Pass", [("The Ford", "Mission2_Level1"), ("Tower Siege", "Mission2_Level2")]),
     ];
 
+    /// <summary>The levels built so far, by scene name; the others are placeholders.</summary>
+    private static readonly Dictionary<string, Action<GoldSiege.Engine.World>> BuiltLevels = new(StringComparer.Ordinal)
+    {
+        [Mission1Level1Scene.Name] = Mission1Level1Scene.Build,
+        [Mission2Level1Scene.Name] = Mission2Level1Scene.Build,
+        [Mission2Level2Scene.Name] = Mission2Level2Scene.Build,
+    };
+
     public static List<MissionData> Build()
     {
         var list = new List<MissionData>();
@@ -35,9 +43,9 @@ public static class Missions
             {
                 var (title, scene) = Catalog[m].Levels[l];
                 var label = $"Mission {m + 1} · Level {l + 1}: {title}";
-                if (scene == Mission1Level1Scene.Name)
+                if (BuiltLevels.TryGetValue(scene, out var built))
                 {
-                    world.Scenes.Register(scene, Mission1Level1Scene.Build);
+                    world.Scenes.Register(scene, built);
                     continue;
                 }
                 world.Scenes.Register(scene, w => PlaceholderLevelScene.Build(w, label));

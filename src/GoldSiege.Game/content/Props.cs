@@ -10,6 +10,7 @@ namespace GoldSiege.Game.Content;
 public static class Props
 {
     private static readonly WorldStatic<Dictionary<Rgba, Material>> Materials = new(() => []);
+    private static readonly WorldStatic<Dictionary<Rgba, Material>> UnlitMaterials = new(() => []);
 
     public static Material Lit(Rgba color)
     {
@@ -22,6 +23,18 @@ public static class Props
         return m;
     }
 
+    /// <summary>A shared unlit material: glows, flames and markers that read as lit from within; alpha below 1 draws see-through.</summary>
+    public static Material Unlit(Rgba color)
+    {
+        var cache = UnlitMaterials.Value;
+        if (!cache.TryGetValue(color, out var m))
+        {
+            m = new Material(ShaderKind.Unlit, "unlit") { Color = color };
+            cache[color] = m;
+        }
+        return m;
+    }
+
     public static SceneNode Shape(World world, string name, SceneNode? parent, PrimitiveMesh mesh, Vec3 localPosition, Vec3 scale, Rgba color, bool shadow = true)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -29,6 +42,14 @@ public static class Props
         n.LocalPosition = localPosition;
         n.LocalScale = scale;
         n.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = Lit(color), CastShadows = shadow });
+        return n;
+    }
+
+    /// <summary>A shape drawn unlit with <see cref="Unlit"/>, casting no shadow: glows, flames, ground markers.</summary>
+    public static SceneNode Glow(World world, string name, SceneNode? parent, PrimitiveMesh mesh, Vec3 localPosition, Vec3 scale, Rgba color)
+    {
+        var n = Shape(world, name, parent, mesh, localPosition, scale, color, shadow: false);
+        n.GetComponent<MeshRenderer>()!.SharedMaterial = Unlit(color);
         return n;
     }
 

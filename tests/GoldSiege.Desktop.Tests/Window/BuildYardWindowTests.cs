@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>BuildYard played by its input script in the real program, headless and in the window.</summary>
@@ -14,10 +12,7 @@ public class BuildYardWindowTests(VirtualDisplay display)
     public void The_script_plays_the_yard_to_its_last_stage_without_errors_headless_and_in_the_window()
     {
         using var tmp = new TempFolder();
-        var screen = display.Require();
-        var (headless, window) = GameRun.Together(
-            () => GameRun.Run(null, tmp.Folder("headless"), "--headless", "--scene", "BuildYard", "--input-script", Script, "--report", tmp.File("headless.json")),
-            () => GameRun.Run(screen, tmp.Folder("window"), "--scene", "BuildYard", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("yard.png")));
+        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, "BuildYard", Script, tmp.File("yard.png"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
         AssertClean(tmp.File("headless.json"), headless.ExpectedWarnings);
 
@@ -29,11 +24,7 @@ public class BuildYardWindowTests(VirtualDisplay display)
 
     private static void AssertClean(string reportPath, int warnings)
     {
-        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var root = report.RootElement;
-        Assert.Equal("BuildYard", root.GetProperty("scene").GetString());
-        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(warnings, root.GetProperty("warnings").GetInt32());
+        var root = CleanReport.Assert(reportPath, "BuildYard", warnings);
         Assert.True(root.GetProperty("gameTime").GetDouble() >= 15.0);
     }
 }

@@ -143,6 +143,19 @@ public sealed class GameRun
         return (a.Result, b.Result);
     }
 
+    /// <summary>
+    /// A scene played by its input script twice at the same time: headless, and in a window on
+    /// <paramref name="display"/>, each in its own data folder. The reports are headless.json and
+    /// window.json in <paramref name="tmp"/>; the window's last frame is saved to <paramref name="screenshot"/>.
+    /// </summary>
+    public static (GameRun Headless, GameRun Window) PlayHeadlessAndInWindow(string display, TempFolder tmp, string scene, string script, string screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(tmp);
+        return Together(
+            () => Run(null, tmp.Folder("headless"), "--headless", "--scene", scene, "--input-script", script, "--report", tmp.File("headless.json")),
+            () => Run(display, tmp.Folder("window"), "--scene", scene, "--input-script", script, "--report", tmp.File("window.json"), "--screenshot", screenshot));
+    }
+
     /// <summary>A copy of the program's files, for runs that break an asset on purpose.</summary>
     public static string CopyProgram(string into)
     {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace GoldSiege.Desktop.Tests.Window;
 
 /// <summary>The first level played by its input script in the real program, headless and in the window.</summary>
@@ -14,10 +12,7 @@ public class Mission1Level1WindowTests(VirtualDisplay display)
     public void The_script_plays_the_level_to_its_end_headless_and_in_the_window()
     {
         using var tmp = new TempFolder();
-        var screen = display.Require();
-        var (headless, window) = GameRun.Together(
-            () => GameRun.Run(null, tmp.Folder("headless"), "--headless", "--scene", "Mission1_Level1", "--input-script", Script, "--report", tmp.File("headless.json")),
-            () => GameRun.Run(screen, tmp.Folder("window"), "--scene", "Mission1_Level1", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("level.png")));
+        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, "Mission1_Level1", Script, tmp.File("level.png"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
         var mined = AssertClean(tmp.File("headless.json"), headless.ExpectedWarnings);
 
@@ -29,12 +24,7 @@ public class Mission1Level1WindowTests(VirtualDisplay display)
 
     private static int AssertClean(string reportPath, int warnings)
     {
-        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var root = report.RootElement;
-        Assert.Equal("Mission1_Level1", root.GetProperty("scene").GetString());
-        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(warnings, root.GetProperty("warnings").GetInt32());
-        var level = root.GetProperty("level");
+        var level = CleanReport.Assert(reportPath, "Mission1_Level1", warnings).GetProperty("level");
         Assert.Equal(9, level.GetProperty("workers").GetInt32());
         var mined = level.GetProperty("goldMined").GetInt32();
         Assert.True(mined >= 64, $"goldMined {mined}");

@@ -5,24 +5,26 @@ namespace GoldSiege.Desktop.Tests.Window;
 
 public class PrimitiveMeshesTests
 {
-    public static TheoryData<PrimitiveMesh, bool> AllMeshes()
+    public static TheoryData<PrimitiveMesh, MeshDetail> AllMeshes()
     {
-        var data = new TheoryData<PrimitiveMesh, bool>();
+        var data = new TheoryData<PrimitiveMesh, MeshDetail>();
         foreach (var kind in Enum.GetValues<PrimitiveMesh>())
         {
-            data.Add(kind, false);
-            data.Add(kind, true);
+            foreach (var detail in Enum.GetValues<MeshDetail>())
+            {
+                data.Add(kind, detail);
+            }
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(AllMeshes))]
-    public void Every_triangle_faces_outwards_for_the_left_handed_view(PrimitiveMesh kind, bool far)
+    public void Every_triangle_faces_outwards_for_the_left_handed_view(PrimitiveMesh kind, MeshDetail detail)
     {
         // Front faces must wind so that (b - a) × (c - a) points into the mesh; the renderer's view
         // mirrors the engine's left-handed world, which turns that into the GPU's counter-clockwise.
-        var m = PrimitiveMeshes.Build(kind, far);
+        var m = PrimitiveMeshes.Build(kind, detail);
         Assert.True(m.TriangleCount > 0);
         for (var t = 0; t < m.TriangleCount; t++)
         {
@@ -45,9 +47,9 @@ public class PrimitiveMeshesTests
     [InlineData(PrimitiveMesh.Plane, 0.5f, 0f)]
     public void Meshes_are_centred_with_their_documented_size(PrimitiveMesh kind, float halfWidth, float halfHeight)
     {
-        foreach (var far in new[] { false, true })
+        foreach (var detail in Enum.GetValues<MeshDetail>())
         {
-            var m = PrimitiveMeshes.Build(kind, far);
+            var m = PrimitiveMeshes.Build(kind, detail);
             var min = new Vec3(float.MaxValue);
             var max = new Vec3(float.MinValue);
             foreach (var p in m.Positions)
@@ -69,9 +71,9 @@ public class PrimitiveMeshesTests
 
     [Theory]
     [MemberData(nameof(AllMeshes))]
-    public void Normals_are_unit_length_and_indices_in_range(PrimitiveMesh kind, bool far)
+    public void Normals_are_unit_length_and_indices_in_range(PrimitiveMesh kind, MeshDetail detail)
     {
-        var m = PrimitiveMeshes.Build(kind, far);
+        var m = PrimitiveMeshes.Build(kind, detail);
         Assert.Equal(m.VertexCount, m.Normals.Count);
         Assert.Equal(m.VertexCount, m.TexCoords.Count);
         foreach (var n in m.Normals)
@@ -85,13 +87,15 @@ public class PrimitiveMeshesTests
     }
 
     [Fact]
-    public void Far_meshes_are_cheaper_and_round_meshes_stay_low_poly()
+    public void Smaller_details_are_cheaper_and_round_meshes_stay_low_poly()
     {
         foreach (var kind in Enum.GetValues<PrimitiveMesh>())
         {
-            var near = PrimitiveMeshes.Build(kind, far: false);
-            var far = PrimitiveMeshes.Build(kind, far: true);
-            Assert.True(far.VertexCount <= near.VertexCount, $"{kind}");
+            var near = PrimitiveMeshes.Build(kind, MeshDetail.Near);
+            var far = PrimitiveMeshes.Build(kind, MeshDetail.Far);
+            var tiny = PrimitiveMeshes.Build(kind, MeshDetail.Tiny);
+            Assert.True(far.VertexCount <= near.VertexCount && far.TriangleCount <= near.TriangleCount, $"{kind}");
+            Assert.True(tiny.VertexCount <= far.VertexCount && tiny.TriangleCount <= far.TriangleCount, $"{kind}");
             Assert.True(near.VertexCount <= 64, $"{kind} has {near.VertexCount} vertices");
         }
     }

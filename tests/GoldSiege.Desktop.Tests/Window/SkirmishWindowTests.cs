@@ -16,10 +16,7 @@ public class SkirmishWindowTests(VirtualDisplay display)
     public void The_battle_is_fought_to_a_fallen_tower_headless_and_plays_without_errors_in_the_window()
     {
         using var tmp = new TempFolder();
-        var screen = display.Require();
-        var (headless, window) = GameRun.Together(
-            () => GameRun.Run(null, tmp.Folder("headless"), "--headless", "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("headless.json")),
-            () => GameRun.Run(screen, tmp.Folder("window"), "--scene", "Skirmish", "--input-script", Script, "--report", tmp.File("window.json"), "--screenshot", tmp.File("skirmish.png")));
+        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, "Skirmish", Script, tmp.File("skirmish.png"));
         Assert.True(headless.ExitCode == 0, headless.ToString());
         var level = AssertClean(tmp.File("headless.json"), expectedWarnings: 0);
         Assert.EndsWith("wins!", level.GetProperty("outcome").GetString(), StringComparison.Ordinal);
@@ -33,12 +30,8 @@ public class SkirmishWindowTests(VirtualDisplay display)
 
     private static JsonElement AssertClean(string reportPath, int expectedWarnings)
     {
-        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
-        var root = report.RootElement;
-        Assert.Equal("Skirmish", root.GetProperty("scene").GetString());
-        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(expectedWarnings, root.GetProperty("warnings").GetInt32());
+        var root = CleanReport.Assert(reportPath, "Skirmish", expectedWarnings);
         Assert.True(root.GetProperty("gameTime").GetDouble() >= 54.9);
-        return root.GetProperty("level").Clone();
+        return root.GetProperty("level");
     }
 }

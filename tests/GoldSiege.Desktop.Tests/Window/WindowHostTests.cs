@@ -16,11 +16,12 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     // Anything drawn: the window before its first frame is one colour.
     private static bool Drawn(PngImage png) => png.DistinctColours() > 200;
 
-    // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part hangs
-    // below the HUD bar, over the sky, where nothing else is yellow.
+    // The F3 overlay's frame is drawn in this yellow at the top-left corner; its lower part (the sides
+    // of the frame and the phase table's heading) hangs below the HUD bar, over the sky, where nothing
+    // else is yellow.
     private static bool OverlayYellow(byte r, byte g, byte b) => r > 230 && g > 190 && g < 230 && b < 110;
 
-    private static int OverlayPixels(PngImage png) => png.Count(8, 66, 312, 30, OverlayYellow);
+    private static int OverlayPixels(PngImage png) => png.Count(8, 66, 312, 80, OverlayYellow);
 
     private static bool SkyBlue(byte r, byte g, byte b) => b > 200 && r < 170 && g > 150;
 
@@ -41,6 +42,11 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
         Assert.Equal(30, report.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal("Stress", report.RootElement.GetProperty("scene").GetString());
         Assert.Equal(0, report.RootElement.GetProperty("errors").GetArrayLength());
+        // The window times its own phases: submitting the draws and presenting them.
+        var phases = report.RootElement.GetProperty("phases");
+        Assert.True(phases.GetProperty("drawSubmit").GetProperty("medianMs").GetDouble() > 0);
+        Assert.True(phases.GetProperty("presentWait").GetProperty("medianMs").GetDouble() > 0);
+        Assert.True(phases.GetProperty("renderPrep").GetProperty("medianMs").GetDouble() > 0);
     }
 
     [Fact]
@@ -208,15 +214,15 @@ public class WindowHostTests(VirtualDisplay virtualDisplay)
     {
         using var tmp = new TempFolder();
         var program = GameRun.CopyProgram(Directory.CreateDirectory(tmp.File("program")).FullName);
-        File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "lit_instanced.fs"), "#version 330\nthis is not glsl;\n");
+        File.WriteAllText(Path.Combine(program, "Assets", "Shaders", "plain.fs"), "#version 330\nthis is not glsl;\n");
         var data = Directory.CreateDirectory(tmp.File("data")).FullName;
         var p = GameRun.Start(Display, data, ["--scene", "Stress", "--frames", "10", "--screenshot", tmp.File("s.png")], program);
         var run = GameRun.Finish(p, data, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var lines = run.Stderr.Split('\n').Where(l => l.Contains("Shader", StringComparison.Ordinal)).ToList();
         Assert.True(lines.Count == 1, run.ToString());
-        Assert.Contains("lit_instanced", lines[0], StringComparison.Ordinal);
-        // Drawn one by one with the plain lit shader: the field is still there.
+        Assert.Contains("'plain'", lines[0], StringComparison.Ordinal);
+        // The merged props and the interface fall back to raylib's default shader: the field is still there.
         Assert.True(PngImage.Load(tmp.File("s.png")).DistinctColours() > 200);
     }
 

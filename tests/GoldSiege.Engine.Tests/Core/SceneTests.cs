@@ -84,8 +84,8 @@ public class SceneTests
     }
 
     [Theory]
-    [InlineData(false)] // shown once before, hidden, shown again by the next level
-    [InlineData(true)] // never shown before: it first wakes when the level shows it
+    [InlineData(false, Label = "shown once before, hidden, shown again by the next level")]
+    [InlineData(true, Label = "never shown before: it first wakes when the level shows it")]
     public void PersistentNodeShownByALevelBuilderRunsAgain(bool neverShown)
     {
         var world = new World();

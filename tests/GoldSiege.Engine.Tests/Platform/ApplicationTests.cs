@@ -22,7 +22,7 @@ public class ApplicationTests
     [InlineData("example.com", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    [InlineData("https://example.com/; rm -rf ~", true)] // one argument, never a shell: harmless
+    [InlineData("https://example.com/; rm -rf ~", true, Label = "shell text in the address: one argument, never a shell, harmless")]
     public void OnlyHttpAndHttpsAddressesReachThePlatform(string? address, bool opened)
     {
         var world = new World();

@@ -18,16 +18,16 @@ public class ImageFillTests
         return (world, image);
     }
 
-    public static TheoryData<ImageFillMethod, ImageFillOrigin, float, UiRect, UiRect> Fills => new()
-    {
-        // method, origin, amount, expected screen rect, expected UVs
-        { ImageFillMethod.Horizontal, ImageFillOrigin.Left, 0.25f, new UiRect(100, 100, 50, 40), new UiRect(0, 0, 0.25f, 1) },
-        { ImageFillMethod.Horizontal, ImageFillOrigin.Right, 0.25f, new UiRect(250, 100, 50, 40), new UiRect(0.75f, 0, 0.25f, 1) },
-        { ImageFillMethod.Vertical, ImageFillOrigin.Bottom, 0.5f, new UiRect(100, 120, 200, 20), new UiRect(0, 0.5f, 1, 0.5f) },
-        { ImageFillMethod.Vertical, ImageFillOrigin.Top, 0.5f, new UiRect(100, 100, 200, 20), new UiRect(0, 0, 1, 0.5f) },
-        { ImageFillMethod.Radial360, ImageFillOrigin.Top, 0.3f, new UiRect(100, 100, 200, 40), new UiRect(0, 0, 1, 1) },
-        { ImageFillMethod.None, ImageFillOrigin.Left, 0.1f, new UiRect(100, 100, 200, 40), new UiRect(0, 0, 1, 1) },
-    };
+    // method, origin, amount, expected screen rect, expected UVs
+    public static IEnumerable<TheoryDataRow<ImageFillMethod, ImageFillOrigin, float, UiRect, UiRect>> Fills =>
+    [
+        new(ImageFillMethod.Horizontal, ImageFillOrigin.Left, 0.25f, new UiRect(100, 100, 50, 40), new UiRect(0, 0, 0.25f, 1)) { Label = "a quarter, horizontal from the left" },
+        new(ImageFillMethod.Horizontal, ImageFillOrigin.Right, 0.25f, new UiRect(250, 100, 50, 40), new UiRect(0.75f, 0, 0.25f, 1)) { Label = "a quarter, horizontal from the right" },
+        new(ImageFillMethod.Vertical, ImageFillOrigin.Bottom, 0.5f, new UiRect(100, 120, 200, 20), new UiRect(0, 0.5f, 1, 0.5f)) { Label = "a half, vertical from the bottom" },
+        new(ImageFillMethod.Vertical, ImageFillOrigin.Top, 0.5f, new UiRect(100, 100, 200, 20), new UiRect(0, 0, 1, 0.5f)) { Label = "a half, vertical from the top" },
+        new(ImageFillMethod.Radial360, ImageFillOrigin.Top, 0.3f, new UiRect(100, 100, 200, 40), new UiRect(0, 0, 1, 1)) { Label = "radial: the whole rect" },
+        new(ImageFillMethod.None, ImageFillOrigin.Left, 0.1f, new UiRect(100, 100, 200, 40), new UiRect(0, 0, 1, 1)) { Label = "no fill method: the whole rect" },
+    ];
 
     [Theory]
     [MemberData(nameof(Fills))]

@@ -71,9 +71,9 @@ public class ArcProjectileTests
     }
 
     [Theory]
-    [InlineData(1.3f, false, 1)] // no target: removed in its first frame
-    [InlineData(0f, true, 2)] // no speed: arrives at once, removed the frame after
-    [InlineData(-2f, true, 2)]
+    [InlineData(1.3f, false, 1, Label = "no target: removed in its first frame")]
+    [InlineData(0f, true, 2, Label = "no speed: arrives at once, removed the frame after")]
+    [InlineData(-2f, true, 2, Label = "a negative speed: arrives at once, removed the frame after")]
     public void Without_a_target_it_goes_at_once_and_without_speed_it_arrives_at_once(float speed, bool target, int removedOnFrame)
     {
         var f = new Fixture(speed, target: target);

@@ -43,32 +43,40 @@ internal sealed class BattleWorld
     /// <summary>A unit with an agent (unless told), a body collider, an aggro trigger of <paramref name="aggroRadius"/> and an animation controller.</summary>
     public T Spawn<T>(int team, Vec3 at, Action<T>? configure = null, float aggroRadius = 6f, bool agent = true) where T : Unit, new()
     {
-        T unit;
         using (World.Build())
         {
             var node = World.CreateNode($"Unit{team}");
             node.Position = at;
-            var nav = agent ? node.AddComponent(new NavAgent { Radius = 0.3f }) : null;
-            node.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vec3(0f, 0.9f, 0f) });
-            var anim = node.AddComponent(new AnimController { Graph = Graph });
-            unit = new T
-            {
-                team = team,
-                MaxHealth = 100f,
-                Damage = 10f,
-                Speed = 3f,
-                AttackRange = 1.5f,
-                AttackInterval = 1f,
-                AgroRange = 8f,
-                NMA = nav,
-                Anmtr = anim,
-            };
-            configure?.Invoke(unit);
-            node.AddComponent(unit);
-            var aggro = World.CreateNode("Aggro", node);
-            aggro.AddComponent(new SphereCollider { IsTrigger = true, Radius = aggroRadius });
-            aggro.AddComponent(new UnitAgroTrigger { MyUnit = unit });
+            return Dress(node, team, configure, aggroRadius, agent);
         }
+    }
+
+    /// <summary>A unit template built like <see cref="Spawn{T}"/>, for squads to copy.</summary>
+    public T Template<T>(int team, Action<T>? configure = null, float aggroRadius = 6f) where T : Unit, new() =>
+        Dress(World.CreateTemplate($"Template{team}"), team, configure, aggroRadius, agent: true);
+
+    private T Dress<T>(SceneNode node, int team, Action<T>? configure, float aggroRadius, bool agent) where T : Unit, new()
+    {
+        var nav = agent ? node.AddComponent(new NavAgent { Radius = 0.3f }) : null;
+        node.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vec3(0f, 0.9f, 0f) });
+        var anim = node.AddComponent(new AnimController { Graph = Graph });
+        var unit = new T
+        {
+            team = team,
+            MaxHealth = 100f,
+            Damage = 10f,
+            Speed = 3f,
+            AttackRange = 1.5f,
+            AttackInterval = 1f,
+            AgroRange = 8f,
+            NMA = nav,
+            Anmtr = anim,
+        };
+        configure?.Invoke(unit);
+        node.AddComponent(unit);
+        var aggro = World.CreateNode("Aggro", node);
+        aggro.AddComponent(new SphereCollider { IsTrigger = true, Radius = aggroRadius });
+        aggro.AddComponent(new UnitAgroTrigger { MyUnit = unit });
         return unit;
     }
 
@@ -82,6 +90,7 @@ internal sealed class BattleWorld
         var walk = g.AddState("walk", new AnimClip("walk", 1f, loop: true));
         var attack = g.AddState(Unit.AttackState, new AnimClip("attack", 0.5f));
         g.AddState(Unit.DeathState, new AnimClip("death", 1f));
+        g.AddState(TornadoCast.SpinState, new AnimClip("spin", 1f, loop: true));
         idle.AddTransition(walk).When(Unit.MovingParameter);
         walk.AddTransition(idle).WhenNot(Unit.MovingParameter);
         attack.AddTransition(idle).WithExitTime(1f);

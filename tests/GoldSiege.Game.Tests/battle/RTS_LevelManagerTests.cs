@@ -15,11 +15,11 @@ public class RTS_LevelManagerTests
     }
 
     [Theory]
-    [InlineData(0.5f, 4)] // 0.125 × 4 reaches 0.5 exactly: the phase begins in that very frame
-    [InlineData(0.45f, 4)]
-    [InlineData(0.55f, 5)]
-    [InlineData(0f, 1)]
-    [InlineData(-3f, 1)]
+    [InlineData(0.5f, 4, Label = "0.125 x 4 reaches 0.5 exactly: the phase begins in that very frame")]
+    [InlineData(0.45f, 4, Label = "reached during the fourth frame")]
+    [InlineData(0.55f, 5, Label = "reached during the fifth frame")]
+    [InlineData(0f, 1, Label = "no build-up: the first frame")]
+    [InlineData(-3f, 1, Label = "a negative build-up: the first frame")]
     public void The_attack_phase_begins_in_the_frame_the_build_up_time_is_reached(float length, int frame)
     {
         var world = new World();

@@ -118,9 +118,9 @@ public class UnitTests
     }
 
     [Theory]
-    [InlineData(3f, 4f, 5f, 3f, false, false)] // 3D distance exactly the aggro range: never chosen
-    [InlineData(3f, 3.9f, 5f, 3f, true, true)] // height counts for aggro, not for the attack range (flat 3 ≤ 3)
-    [InlineData(3f, 0f, 5f, 2.9f, true, false)] // flat 3 > 2.9: it closes in
+    [InlineData(3f, 4f, 5f, 3f, false, false, Label = "3D distance exactly the aggro range: never chosen")]
+    [InlineData(3f, 3.9f, 5f, 3f, true, true, Label = "height counts for aggro, not for the attack range (flat 3 <= 3)")]
+    [InlineData(3f, 0f, 5f, 2.9f, true, false, Label = "flat 3 > 2.9: it closes in")]
     public void Aggro_range_is_strict_in_3D_and_attack_range_inclusive_on_the_ground(float x, float y, float agro, float range, bool chosen, bool attacks)
     {
         var b = new BattleWorld();

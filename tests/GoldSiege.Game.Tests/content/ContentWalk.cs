@@ -9,6 +9,17 @@ namespace GoldSiege.Game.Tests.Content;
 /// </summary>
 internal static class ContentWalk
 {
+    /// <summary>Every component of type <typeparamref name="T"/> in the scene's nodes, inactive ones included (not the templates).</summary>
+    public static List<T> All<T>(World world) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in world.RootNodes)
+        {
+            root.GetComponentsInChildren(list, includeInactive: true);
+        }
+        return list;
+    }
+
     public static List<Component> Components(World world)
     {
         var found = new List<Component>();

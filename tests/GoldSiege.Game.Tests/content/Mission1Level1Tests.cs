@@ -21,15 +21,7 @@ public class Mission1Level1Tests
         return world;
     }
 
-    private static List<T> All<T>(World world) where T : class
-    {
-        var list = new List<T>();
-        foreach (var root in world.RootNodes)
-        {
-            root.GetComponentsInChildren(list, includeInactive: true);
-        }
-        return list;
-    }
+    private static List<T> All<T>(World world) where T : class => ContentWalk.All<T>(world);
 
     [Fact]
     public void The_level_is_wired_its_nav_mesh_baked_and_every_destination_reachable_on_the_ground()

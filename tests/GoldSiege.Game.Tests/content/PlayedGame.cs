@@ -8,11 +8,12 @@ internal sealed class PlayedGame
 {
     private const float Dt = 1f / 60f;
 
-    public PlayedGame(IPreferencesStore? store = null)
+    /// <summary>The game from its launch scene; with <paramref name="startScene"/>, started there as <c>--scene</c> does.</summary>
+    public PlayedGame(IPreferencesStore? store = null, string? startScene = null)
     {
         Store = store ?? new MemoryPreferencesStore();
         World = new World(new WorldOptions { Preferences = Store, Version = "2.0.0" });
-        GameContent.Register(World);
+        GameContent.Register(World, startScene);
         World.Scenes.LoadSceneAsync(GameContent.FirstScene);
     }
 
@@ -31,6 +32,19 @@ internal sealed class PlayedGame
             g.RunSeconds(0.5f);
         }
         Assert.Equal("Lobby", g.World.Scenes.ActiveSceneName);
+        return g;
+    }
+
+    /// <summary>The game started in <paramref name="scene"/> (its first frame run).</summary>
+    public static PlayedGame InScene(string scene)
+    {
+        var g = new PlayedGame(startScene: scene);
+        for (var i = 0; i < 10 && g.World.Scenes.ActiveSceneName != scene; i++)
+        {
+            g.World.Step(Dt);
+        }
+        Assert.Equal(scene, g.World.Scenes.ActiveSceneName);
+        g.World.Step(Dt);
         return g;
     }
 

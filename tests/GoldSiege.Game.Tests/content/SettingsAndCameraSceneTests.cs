@@ -1,6 +1,4 @@
 using GoldSiege.Engine;
-using GoldSiege.Game.Content;
-using GoldSiege.Game.Content.Scenes;
 
 namespace GoldSiege.Game.Tests.Content;
 
@@ -9,42 +7,29 @@ public class SettingsAndCameraSceneTests
 {
     private const float Dt = 1f / 60f;
 
-    private static World NewGame(IPreferencesStore store, string scene)
+    /// <summary>A returning player's game in the level <paramref name="scene"/>.</summary>
+    private static PlayedGame InLevel(string scene)
     {
-        var world = new World(new WorldOptions { Preferences = store });
-        GameContent.Register(world);
-        world.Scenes.LoadSceneAsync(scene);
-        world.Run(3);
-        return world;
+        var g = PlayedGame.InLobby();
+        g.World.Scenes.LoadSceneAsync(scene);
+        g.RunSeconds(0.1f);
+        Assert.Equal(scene, g.World.Scenes.ActiveSceneName);
+        return g;
     }
-
-    private static void Click(World world, string button)
-    {
-        world.Step(Dt);
-        var at = world.Ui.FindButtonCenter(button);
-        Assert.True(at.HasValue, $"no clickable button '{button}' in {world.Scenes.ActiveSceneName}");
-        world.Input.PointerMove(at.Value);
-        world.Input.PointerDown(at.Value);
-        world.Step(Dt);
-        world.Input.PointerUp(at.Value);
-        world.Step(Dt);
-    }
-
-    private static SceneNode Find(World world, string name) =>
-        world.RootNodes.Select(r => r.Name == name ? r : r.FindDescendant(name)).First(n => n is not null)!;
 
     [Fact]
     public void TheLobbySettingsSetTheSoundVolumeLiveSaveItOnReleaseAndToggleFullscreen()
     {
-        var store = new MemoryPreferencesStore();
-        var world = NewGame(store, LobbyScene.Name);
-        Click(world, "Settings");
-        var panel = Find(world, "SettingsPanel");
+        var g = PlayedGame.InLobby();
+        var world = g.World;
+        var store = g.Store;
+        g.Click("Settings");
+        var panel = g.Find("SettingsPanel")!;
         Assert.True(panel.ActiveInHierarchy);
-        Assert.Contains(world.Ui.DrawItems.ToArray(), d => d.Text == "Sound volume");
+        Assert.True(g.ShowsText("Sound volume"));
 
         // Drag the handle from the right end to a quarter of the track.
-        var track = Find(world, "VolumeSlider").GetComponent<RectTransform>()!.ScreenRect;
+        var track = g.Find("VolumeSlider")!.GetComponent<RectTransform>()!.ScreenRect;
         var y = track.Center.Y;
         world.Input.PointerMove(new Vec2(track.Right - 1, y));
         world.Input.PointerDown(new Vec2(track.Right - 1, y));
@@ -59,21 +44,20 @@ public class SettingsAndCameraSceneTests
         Assert.Contains("\"SoundVol\":0.25", store.GetString(PlayerData.key), StringComparison.Ordinal);
         Assert.Equal(Cues.Coin, world.Audio.LastPlay!.Value.ClipName); // a chime at the new level
         Assert.Equal(0.25f * SoundCues.Find(Cues.Coin)!.Volume, world.Audio.LastPlay!.Value.Gain, 2);
-        Assert.Contains(world.Ui.DrawItems.ToArray(), d => d.Text == "25%");
+        Assert.True(g.ShowsText("25%"));
 
-        Click(world, "Fullscreen");
+        g.Click("Fullscreen");
         Assert.True(world.App.Fullscreen);
         world.Step(Dt);
-        Assert.Contains(world.Ui.DrawItems.ToArray(), d => d.Text == "On");
-        Click(world, "Fullscreen");
+        Assert.True(g.ShowsText("On"));
+        g.Click("Fullscreen");
         Assert.False(world.App.Fullscreen);
 
-        world.Input.KeyDown(Key.Escape);
-        world.Run(2);
+        g.Press(Key.Escape);
         Assert.False(panel.ActiveInHierarchy);
-        Click(world, "Settings");
-        Assert.Equal(0.25f, Find(world, "VolumeSlider").GetComponent<Slider>()!.Value, 2);
-        Click(world, "Back");
+        g.Click("Settings");
+        Assert.Equal(0.25f, g.Find("VolumeSlider")!.GetComponent<Slider>()!.Value, 2);
+        g.Click("Back");
         Assert.False(panel.ActiveInHierarchy);
         Assert.Empty(world.Log.Errors);
     }
@@ -81,17 +65,19 @@ public class SettingsAndCameraSceneTests
     [Fact]
     public void ALevelStartsFramedOnItsActionAndAScriptedPanAndZoomMoveTheView()
     {
-        var world = NewGame(new MemoryPreferencesStore(), "Mission1_Level2");
-        var rig = Find(world, "CameraRig").GetComponent<CameraRig>()!;
+        var world = InLevel("Mission1_Level2").World;
+        var rig = world.RootNodes.Single(n => n.Name == "CameraRig").GetComponent<CameraRig>()!;
         Assert.NotNull(rig.Node.GetComponent<AudioListener>());
         Assert.Equal(new Vec3(0, 0, 3), rig.Focus);
         var start = world.Clock.UnscaledTimeExact;
-        world.SetInputScript(InputScript.Parse("""
-            0.1 keydown Right
-            0.55 keyup Right
-            0.7 keydown Up
-            1.05 keyup Up
-            1.2 wheel 3 640 360
+        // Script times count from the start of the run: these lines are shifted to begin now.
+        string At(double t) => (start + t).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        world.SetInputScript(InputScript.Parse($"""
+            {At(0.1)} keydown Right
+            {At(0.55)} keyup Right
+            {At(0.7)} keydown Up
+            {At(1.05)} keyup Up
+            {At(1.2)} wheel 3 640 360
             """));
         while (world.Clock.UnscaledTimeExact - start < 3.0)
         {
@@ -109,17 +95,18 @@ public class SettingsAndCameraSceneTests
     [Fact]
     public void TheEndScreensPlayTheWinJingleAndTheFailSting()
     {
-        var world = NewGame(new MemoryPreferencesStore(), "Mission1_Level2");
-        Click(world, "Debug: Win");
+        var g = InLevel("Mission1_Level2");
+        var world = g.World;
+        g.Click("Debug: Win");
         Assert.DoesNotContain(world.Audio.RecentPlays, p => p.ClipName == Cues.Win);
         world.Run(150);
-        Assert.True(Find(world, "WinScreen").ActiveInHierarchy);
+        Assert.True(g.Shown("WinScreen"));
         var win = Assert.Single(world.Audio.RecentPlays, p => p.ClipName == Cues.Win);
         Assert.True(win.Audible);
 
-        world.Scenes.LoadSceneAsync("Mission1_Level2");
-        world.Run(3);
-        Click(world, "Debug: Fail");
+        g.Click("Restart");
+        g.RunSeconds(0.1f);
+        g.Click("Debug: Fail");
         world.Run(150);
         Assert.Single(world.Audio.RecentPlays, p => p.ClipName == Cues.Fail);
     }

@@ -17,15 +17,7 @@ public class SkirmishTests
         return world;
     }
 
-    private static List<T> All<T>(World world) where T : class
-    {
-        var list = new List<T>();
-        foreach (var r in world.RootNodes)
-        {
-            r.GetComponentsInChildren(list, includeInactive: true);
-        }
-        return list;
-    }
+    private static List<T> All<T>(World world) where T : class => ContentWalk.All<T>(world);
 
     [Fact]
     public void Every_unit_tower_and_projectile_is_wired_and_stands_on_the_baked_nav_mesh()

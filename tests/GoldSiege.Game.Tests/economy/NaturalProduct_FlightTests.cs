@@ -78,11 +78,11 @@ public class NaturalProduct_FlightTests
     }
 
     [Theory]
-    [InlineData(5f, 10f)] // starts on the target: a flight of time 0
-    [InlineData(0f, 0f)]
-    [InlineData(-2f, 0f)]
-    [InlineData(float.NaN, 0f)]
-    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(5f, 10f, Label = "starts on the target: a flight of time 0")]
+    [InlineData(0f, 0f, Label = "no speed")]
+    [InlineData(-2f, 0f, Label = "a negative speed")]
+    [InlineData(float.NaN, 0f, Label = "a speed that is not a number")]
+    [InlineData(float.PositiveInfinity, 0f, Label = "an infinite speed")]
     public void A_flight_of_no_time_or_with_an_unusable_speed_lands_on_the_next_frame(float speed, float startX)
     {
         var y = new Yard();

@@ -83,9 +83,9 @@ public class UI_TriggerZone_WidgetTests
     }
 
     [Theory]
-    [InlineData(0)] // an empty list
-    [InlineData(1)] // max 0
-    [InlineData(2)] // max 0 and −3
+    [InlineData(0, Label = "an empty list")]
+    [InlineData(1, Label = "max 0")]
+    [InlineData(2, Label = "max 0 and -3")]
     public void A_list_whose_maxima_sum_to_zero_or_less_gives_a_full_bar(int entries)
     {
         var (f, w, _) = WoodAndStone(0, 0);

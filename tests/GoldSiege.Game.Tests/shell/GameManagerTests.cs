@@ -162,8 +162,8 @@ public class GameManagerTests
     }
 
     [Theory]
-    [InlineData(long.MaxValue)]
-    [InlineData(3155378975999999999L)] // the last tick of the calendar
+    [InlineData(long.MaxValue, Label = "the largest tick count")]
+    [InlineData(3155378975999999999L, Label = "the last tick of the calendar")]
     public void TargetBeyondTheCalendar_NeverStepsAndNeverThrows(long ticks)
     {
         var s = new ShellWorld();

@@ -75,14 +75,14 @@ public class LevelManagerTests
         Assert.True(next.Manager.Exists());
     }
 
-    public static TheoryData<bool, bool, bool, double> EndScreenRequests => new()
-    {
-        // first request is a win?, second request is a win?, win screen shown?, seconds until shown
-        { true, true, true, 2.0 },
-        { false, true, false, 2.5 },
-        { true, false, true, 2.0 },
-        { false, false, false, 2.5 },
-    };
+    // first request is a win?, second request is a win?, win screen shown?, seconds until shown
+    public static IEnumerable<TheoryDataRow<bool, bool, bool, double>> EndScreenRequests =>
+    [
+        new(true, true, true, 2.0) { Label = "a win, then a win" },
+        new(false, true, false, 2.5) { Label = "a fail, then a win: the fail decides" },
+        new(true, false, true, 2.0) { Label = "a win, then a fail: the win decides" },
+        new(false, false, false, 2.5) { Label = "a fail, then a fail" },
+    ];
 
     [Theory]
     [MemberData(nameof(EndScreenRequests))]

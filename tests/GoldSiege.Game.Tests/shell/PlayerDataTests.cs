@@ -90,16 +90,16 @@ public class PlayerDataTests
         Assert.DoesNotContain(" ", text, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string, Action<PlayerData>> ReadableTexts => new()
-    {
-        { "{\"Coins\":5}", d => { Assert.Equal(5f, d.Coins); Assert.Equal(100, d.EnergyCount); Assert.Equal(1f, d.SoundVol); Assert.Equal(-1, d.lastCompletedMission); Assert.Equal(-1, d.lastCompletedLevel); Assert.Equal(0, d.PrivacyAgreed); } },
-        { "{}", d => Assert.Equal(new PlayerData().ToJson(), d.ToJson()) },
-        { "{\"EnergyCount\":7,\"Extra\":{\"a\":[1,{\"b\":null}]},\"Coins\":2.5e1,\"more\":\"x\"}", d => { Assert.Equal(7, d.EnergyCount); Assert.Equal(25f, d.Coins); } },
-        { " {\"SoundVol\":0,\"PrivacyAgreed\":1} ", d => { Assert.Equal(0f, d.SoundVol); Assert.Equal(1, d.PrivacyAgreed); } },
-        { "{\"energycount\":5}", d => Assert.Equal(100, d.EnergyCount) },
-        { "{\"EnergyCount\":7.0,\"nextRestoreTimeInTicks\":6e2}", d => { Assert.Equal(7, d.EnergyCount); Assert.Equal(600L, d.nextRestoreTimeInTicks); } },
-        { "{\"Coins\":1e40}", d => Assert.Equal(float.MaxValue, d.Coins) },
-    };
+    public static IEnumerable<TheoryDataRow<string, Action<PlayerData>>> ReadableTexts =>
+    [
+        new("{\"Coins\":5}", d => { Assert.Equal(5f, d.Coins); Assert.Equal(100, d.EnergyCount); Assert.Equal(1f, d.SoundVol); Assert.Equal(-1, d.lastCompletedMission); Assert.Equal(-1, d.lastCompletedLevel); Assert.Equal(0, d.PrivacyAgreed); }) { Label = "one field: the others keep their constructor values" },
+        new("{}", d => Assert.Equal(new PlayerData().ToJson(), d.ToJson())) { Label = "an empty record: a fresh one" },
+        new("{\"EnergyCount\":7,\"Extra\":{\"a\":[1,{\"b\":null}]},\"Coins\":2.5e1,\"more\":\"x\"}", d => { Assert.Equal(7, d.EnergyCount); Assert.Equal(25f, d.Coins); }) { Label = "unknown fields and nested values are passed over, 2.5e1 is read" },
+        new(" {\"SoundVol\":0,\"PrivacyAgreed\":1} ", d => { Assert.Equal(0f, d.SoundVol); Assert.Equal(1, d.PrivacyAgreed); }) { Label = "spaces around the record" },
+        new("{\"energycount\":5}", d => Assert.Equal(100, d.EnergyCount)) { Label = "names are matched with their case" },
+        new("{\"EnergyCount\":7.0,\"nextRestoreTimeInTicks\":6e2}", d => { Assert.Equal(7, d.EnergyCount); Assert.Equal(600L, d.nextRestoreTimeInTicks); }) { Label = "whole numbers written as 7.0 and 6e2" },
+        new("{\"Coins\":1e40}", d => Assert.Equal(float.MaxValue, d.Coins)) { Label = "coins beyond a float: the largest float" },
+    ];
 
     [Theory]
     [MemberData(nameof(ReadableTexts))]

@@ -21,12 +21,16 @@ public static class CharacterAnimations
 
     private static readonly Lazy<AnimGraph> melee = new(() => UnitGraph("melee unit", CharacterClips.MeleeAttack()));
     private static readonly Lazy<AnimGraph> ranged = new(() => UnitGraph("ranged unit", CharacterClips.Shoot()));
+    private static readonly Lazy<AnimGraph> hero = new(HeroGraph);
 
     /// <summary>Sword fighters: the overhead swing strikes at 0.3 s.</summary>
     public static AnimGraph Melee => melee.Value;
 
     /// <summary>Archers: the shot is loosed at 0.35 s.</summary>
     public static AnimGraph Ranged => ranged.Value;
+
+    /// <summary>The hero: a sword fighter with the tornado's "spin", entered and left by cross-fades only.</summary>
+    public static AnimGraph Hero => hero.Value;
 
     /// <summary>A new graph with the unit contract and <paramref name="attack"/> as the "attack" state.</summary>
     public static AnimGraph UnitGraph(string name, AnimClip attack)
@@ -41,6 +45,13 @@ public static class CharacterAnimations
         walk.AddTransition(idle).WhenNot(Unit.MovingParameter).WithDuration(GaitBlendSeconds, fixedSeconds: true);
         hit.AddTransition(walk).When(Unit.MovingParameter).WithExitTime(0.85f).WithDuration(GaitBlendSeconds, fixedSeconds: true);
         hit.AddTransition(idle).WhenNot(Unit.MovingParameter).WithExitTime(0.85f).WithDuration(0.2f, fixedSeconds: true);
+        return g;
+    }
+
+    private static AnimGraph HeroGraph()
+    {
+        var g = UnitGraph("hero", CharacterClips.MeleeAttack());
+        g.AddState(TornadoCast.SpinState, CharacterClips.Spin());
         return g;
     }
 }

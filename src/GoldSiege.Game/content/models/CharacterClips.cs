@@ -94,6 +94,20 @@ public static class CharacterClips
         return c;
     }
 
+    /// <summary>The hero's whirl inside the fire tornado: arms flung out, sword level, a bobbing crouch (0.5 s loop; the spin itself turns the model).</summary>
+    public static AnimClip Spin()
+    {
+        const float len = 0.5f;
+        var c = new AnimClip("spin", len, loop: true);
+        CyclePosition(c, CharacterRig.HipsJoint, len, p => new Vec3(0f, H - 0.08f + 0.03f * MathF.Sin(p), 0f));
+        Cycle(c, CharacterRig.ChestJoint, len, p => new Vec3(10f + 3f * MathF.Sin(p), 0f, 4f * MathF.Sin(p)));
+        Cycle(c, CharacterRig.ArmLJoint, len, p => new Vec3(-10f, 0f, -84f + 6f * MathF.Sin(p)));
+        Cycle(c, CharacterRig.ArmRJoint, len, p => new Vec3(-80f, 0f, 70f - 6f * MathF.Sin(p)));
+        Cycle(c, CharacterRig.LegLJoint, len, _ => new Vec3(-18f, 0f, -8f));
+        Cycle(c, CharacterRig.LegRJoint, len, _ => new Vec3(10f, 0f, 8f));
+        return c;
+    }
+
     /// <summary>Buckles and falls on its back, arms flung out; 1.2 s, holding the last pose.</summary>
     public static AnimClip Death()
     {
@@ -108,6 +122,49 @@ public static class CharacterClips
         c.AddEulerKeys(CharacterRig.ArmRJoint, (0f, new Vec3(-5f, 0f, 5f)), (0.35f, new Vec3(-60f, 0f, 34f)), (0.8f, new Vec3(-24f, 0f, 74f)), (1.2f, new Vec3(-18f, 0f, 80f)));
         c.AddEulerKeys(CharacterRig.LegLJoint, (0f, Vec3.Zero), (0.3f, new Vec3(-34f, 0f, 0f)), (0.75f, new Vec3(-6f, 0f, -9f)));
         c.AddEulerKeys(CharacterRig.LegRJoint, (0f, Vec3.Zero), (0.3f, new Vec3(-10f, 0f, 0f)), (0.75f, new Vec3(4f, 0f, 10f)));
+        return c;
+    }
+
+    /// <summary>Seconds from the start of <see cref="Jump"/> to the push-off: the crouch before the feet leave the ground.</summary>
+    public const float JumpTakeoff = 0.08f;
+
+    /// <summary>
+    /// A hop: a short crouch, the push-off at <see cref="JumpTakeoff"/> with the arms swung up, then the
+    /// airborne tuck (knees up, arms out), held until the landing (0.45 s). The height itself is the
+    /// mover's: the clip keys the pose only.
+    /// </summary>
+    public static AnimClip Jump()
+    {
+        const float len = 0.45f;
+        const float push = JumpTakeoff + 0.08f;
+        var c = new AnimClip("jump", len);
+        c.AddPositionKeys(CharacterRig.HipsJoint,
+            (0f, new Vec3(0f, H, 0f)), (JumpTakeoff, new Vec3(0f, H - 0.07f, 0.02f)), (push, new Vec3(0f, H + 0.03f, 0f)), (len, new Vec3(0f, H, 0f)));
+        c.AddEulerKeys(CharacterRig.HipsJoint, (0f, Vec3.Zero), (JumpTakeoff, new Vec3(6f, 0f, 0f)), (push, new Vec3(-3f, 0f, 0f)), (len, new Vec3(4f, 0f, 0f)));
+        c.AddEulerKeys(CharacterRig.ChestJoint,
+            (0f, new Vec3(2f, 0f, 0f)), (JumpTakeoff, new Vec3(16f, 0f, 0f)), (push, new Vec3(-6f, 0f, 0f)), (len, new Vec3(6f, 0f, 0f)));
+        c.AddEulerKeys(CharacterRig.ArmLJoint,
+            (0f, new Vec3(-5f, 0f, -5f)), (JumpTakeoff, new Vec3(32f, 0f, -10f)), (push, new Vec3(-150f, 0f, -22f)), (len, new Vec3(-95f, 0f, -48f)));
+        c.AddEulerKeys(CharacterRig.ArmRJoint,
+            (0f, new Vec3(-5f, 0f, 5f)), (JumpTakeoff, new Vec3(32f, 0f, 10f)), (push, new Vec3(-150f, 0f, 22f)), (len, new Vec3(-95f, 0f, 48f)));
+        c.AddEulerKeys(CharacterRig.LegLJoint, (0f, Vec3.Zero), (JumpTakeoff, new Vec3(-20f, 0f, 0f)), (push, new Vec3(8f, 0f, 0f)), (len, new Vec3(-42f, 0f, -4f)));
+        c.AddEulerKeys(CharacterRig.LegRJoint, (0f, Vec3.Zero), (JumpTakeoff, new Vec3(20f, 0f, 0f)), (push, new Vec3(14f, 0f, 0f)), (len, new Vec3(-16f, 0f, 4f)));
+        return c;
+    }
+
+    /// <summary>Touch-down after <see cref="Jump"/>: the tuck opens, the body gives at 0.07 s and rises to standing (0.36 s).</summary>
+    public static AnimClip Land()
+    {
+        const float len = 0.36f;
+        const float give = 0.07f;
+        var c = new AnimClip("land", len);
+        c.AddPositionKeys(CharacterRig.HipsJoint, (0f, new Vec3(0f, H, 0f)), (give, new Vec3(0f, H - 0.1f, 0.03f)), (len, new Vec3(0f, H, 0f)));
+        c.AddEulerKeys(CharacterRig.HipsJoint, (0f, new Vec3(4f, 0f, 0f)), (give, new Vec3(8f, 0f, 0f)), (len, Vec3.Zero));
+        c.AddEulerKeys(CharacterRig.ChestJoint, (0f, new Vec3(6f, 0f, 0f)), (give, new Vec3(18f, 0f, 0f)), (len, new Vec3(2f, 0f, 0f)));
+        c.AddEulerKeys(CharacterRig.ArmLJoint, (0f, new Vec3(-80f, 0f, -45f)), (give, new Vec3(-38f, 0f, -34f)), (len, new Vec3(-8f, 0f, -5f)));
+        c.AddEulerKeys(CharacterRig.ArmRJoint, (0f, new Vec3(-80f, 0f, 45f)), (give, new Vec3(-38f, 0f, 34f)), (len, new Vec3(-8f, 0f, 5f)));
+        c.AddEulerKeys(CharacterRig.LegLJoint, (0f, new Vec3(-15f, 0f, 0f)), (give, new Vec3(-26f, 0f, 0f)), (len, Vec3.Zero));
+        c.AddEulerKeys(CharacterRig.LegRJoint, (0f, new Vec3(-5f, 0f, 0f)), (give, new Vec3(22f, 0f, 0f)), (len, Vec3.Zero));
         return c;
     }
 

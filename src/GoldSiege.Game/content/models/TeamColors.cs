@@ -16,6 +16,14 @@ public static class TeamColors
         _ => Neutral,
     };
 
+    /// <summary>A bright glow of the side's colour (golem eyes and cores, magic).</summary>
+    public static Rgba Glow(int team) => team switch
+    {
+        0 => new Rgba(0.45f, 0.85f, 1f),
+        1 => new Rgba(1f, 0.45f, 0.2f),
+        _ => new Rgba(1f, 0.9f, 0.5f),
+    };
+
     /// <summary>A darker shade of a team colour for trims, plumes and flags' edges.</summary>
     public static Rgba Dark(Rgba team) => new(team.R * 0.55f, team.G * 0.55f, team.B * 0.55f, team.A);
 }

@@ -15,15 +15,13 @@ public static class EconomyLevel
     /// <summary>Side length of a nav mesh cell, world units.</summary>
     public const float NavCell = 0.3f;
 
-    /// <summary>The button that leaves the level for the lobby.</summary>
-    public const string LobbyLabel = "Lobby";
-
     /// <summary>What a level's services hand to the rest of its builder.</summary>
     public sealed record Services(SceneNode Canvas, LevelManager LevelManager, RTS_LevelManager Timer, UI_LevelManager Hud, LevelStats Stats);
 
     /// <summary>
     /// The level singletons (level manager with its end screens, pool, battle timer with the start gold,
-    /// level stats), the HUD canvas with the level's title and a way back to the lobby, and the HUD manager.
+    /// level stats), the HUD canvas with the level's title and its menus (the pause menu, whose "Lobby"
+    /// leaves the level, and the end screens), and the HUD manager.
     /// </summary>
     public static Services AddServices(World world, string title, int startGold, float buildUpSeconds = 10f)
     {
@@ -34,7 +32,6 @@ public static class EconomyLevel
         var stats = world.CreateNode("LevelStats").AddComponent<LevelStats>();
         var hud = LevelHud.Add(world, canvas);
         UiKit.Title(canvas, "LevelTitle", title, 22, Palette.Text, new Vec2(1f, 0f), new Vec2(520, 34), new Vec2(-20, 18));
-        UiKit.Button(canvas, LobbyLabel, new Vec2(1f, 0f), new Vec2(120, 40), () => ScenesLoader.Instance?.GotoLobby(), new Vec2(-20, 60), Palette.Neutral, Palette.Text, 20);
         EndScreens.Add(canvas, levelManager);
         return new Services(canvas, levelManager, timer, hud, stats);
     }

@@ -4,8 +4,9 @@ using GoldSiege.Game.Content.UI;
 namespace GoldSiege.Game.Content.Scenes;
 
 /// <summary>
-/// A level that holds the level services and its end screens, with two debug buttons that request
-/// them, so the flow Launch → Lobby → level → end screen → Lobby or Restart can be played.
+/// A level that holds the level services, its pause menu and end screens, with two debug buttons that
+/// end it (for the campaign too), so the flow Launch → Lobby → level → end
+/// screen → Next, Lobby or Restart can be played.
 /// </summary>
 public static class PlaceholderLevelScene
 {
@@ -26,11 +27,13 @@ public static class PlaceholderLevelScene
 
         UiKit.Button(canvas, "Debug: Win", new Vec2(0f, 1f), new Vec2(200, 52), () =>
         {
+            Campaign.Instance?.ActiveLevelFinished(won: true);
             ScenesLoader.Instance?.RegisterFinishScene();
             LevelManager.Instance?.DelayedWinScreen();
         }, new Vec2(24, -88), Palette.Good, Palette.Text, 22);
         UiKit.Button(canvas, "Debug: Fail", new Vec2(0f, 1f), new Vec2(200, 52), () =>
         {
+            Campaign.Instance?.ActiveLevelFinished(won: false);
             ScenesLoader.Instance?.RegisterFail();
             LevelManager.Instance?.DelayedFailScreen();
         }, new Vec2(24, -24), Palette.Danger, Palette.Text, 22);

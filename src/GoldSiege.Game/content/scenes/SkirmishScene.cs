@@ -21,7 +21,6 @@ public static class SkirmishScene
     /// <summary>Half the battlefield's size on X and Z (the baked nav mesh).</summary>
     public static readonly Vec2 HalfField = new(22f, 14f);
 
-    private static readonly Rgba Rock = new(0.55f, 0.54f, 0.56f);
 
     public static void Build(World world)
     {
@@ -96,13 +95,13 @@ public static class SkirmishScene
 
     private static void Scenery(World world)
     {
-        Boulder(world, "Boulder1", new Vec3(-4f, 0f, 4.5f), 1.5f);
-        Boulder(world, "Boulder2", new Vec3(-2.7f, 0f, 5.6f), 0.85f);
-        Boulder(world, "Boulder3", new Vec3(4.5f, 0f, -4.8f), 1.6f);
-        Boulder(world, "Boulder4", new Vec3(5.9f, 0f, -3.7f), 0.75f);
-        Boulder(world, "Boulder5", new Vec3(0.4f, 0f, 0.4f), 1f);
-        Grove(world, "GroveNorth", new Vec3(-0.5f, 0f, 8f));
-        Grove(world, "GroveSouth", new Vec3(0.8f, 0f, -8.5f));
+        Landscape.Boulder(world, "Boulder1", new Vec3(-4f, 0f, 4.5f), 1.5f);
+        Landscape.Boulder(world, "Boulder2", new Vec3(-2.7f, 0f, 5.6f), 0.85f);
+        Landscape.Boulder(world, "Boulder3", new Vec3(4.5f, 0f, -4.8f), 1.6f);
+        Landscape.Boulder(world, "Boulder4", new Vec3(5.9f, 0f, -3.7f), 0.75f);
+        Landscape.Boulder(world, "Boulder5", new Vec3(0.4f, 0f, 0.4f), 1f);
+        Landscape.Grove(world, "GroveNorth", new Vec3(-0.5f, 0f, 8f));
+        Landscape.Grove(world, "GroveSouth", new Vec3(0.8f, 0f, -8.5f));
         // Trampled earth where the armies meet, and the yards before the towers.
         Terrain.EarthPatch(world, "Trampled", new Vec3(0f, 0f, 0.5f), new Vec2(15f, 8f), 8f);
         Terrain.EarthPatch(world, "TrampledW", new Vec3(-6.5f, 0f, -1f), new Vec2(9f, 6f), -14f);
@@ -145,28 +144,6 @@ public static class SkirmishScene
         n.Position = at;
         Props.Shape("Leaves", n, PrimitiveMesh.Sphere, new Vec3(0f, 0.35f, 0f), new Vec3(1.3f, 0.8f, 1.1f), new Rgba(0.26f, 0.50f, 0.24f));
         Props.Shape("Leaves2", n, PrimitiveMesh.Sphere, new Vec3(0.5f, 0.3f, 0.2f), new Vec3(0.8f, 0.6f, 0.8f), new Rgba(0.30f, 0.56f, 0.26f), shadow: false);
-    }
-
-    private static void Boulder(World world, string name, Vec3 at, float size)
-    {
-        var n = world.CreateNode(name);
-        n.Position = at;
-        Props.Shape("Rock", n, PrimitiveMesh.Sphere, new Vec3(0f, size * 0.35f, 0f), new Vec3(size * 1.5f, size, size * 1.3f), Rock);
-        Props.Shape("Moss", n, PrimitiveMesh.Sphere, new Vec3(size * 0.1f, size * 0.7f, 0f), new Vec3(size * 0.9f, size * 0.35f, size * 0.8f), new Rgba(0.38f, 0.55f, 0.3f), shadow: false);
-        n.AddComponent(new CapsuleCollider { Radius = size * 0.7f, Height = size * 2f, Center = new Vec3(0f, size * 0.5f, 0f), IsNavObstacle = true });
-    }
-
-    private static void Grove(World world, string name, Vec3 at)
-    {
-        var n = world.CreateNode(name);
-        n.Position = at;
-        var spots = new[] { new Vec3(0f, 0f, 0f), new Vec3(1.6f, 0f, 0.7f), new Vec3(-1.4f, 0f, 0.9f), new Vec3(0.4f, 0f, -1.3f) };
-        for (var i = 0; i < spots.Length; i++)
-        {
-            var t = Props.Tree(world, $"Tree{i}", at + spots[i], 2.4f + i * 0.3f);
-            t.SetParent(n);
-            t.AddComponent(new CapsuleCollider { Radius = 0.45f, Height = 3f, Center = new Vec3(0f, 1.5f, 0f), IsNavObstacle = true });
-        }
     }
 
     private static BattleBanner Hud(World world)

@@ -63,14 +63,81 @@ public static class Structures
             }
         }
         pieces.Add(Piece("RoofShard", ruins, new Vec3(0f, 4.9f, 0f), new Vec3(1.3f, 0.5f, 1.3f), 20f, color));
-        BattleEffects.CollapseDust(ruins, TowerHeight);
+        return Finish(root, hc, intact, ruins, pieces, TowerRadius, TowerHeight, 6.6f, color);
+    }
+
+    public const float KeepRadius = 2.6f;
+    public const float KeepHeight = 3.4f;
+
+    /// <summary>
+    /// A square keep of <paramref name="team"/>, a side's base: thick walls with four round corner turrets
+    /// under roofs of the side's colour, a gate facing <paramref name="facing"/> and a banner. It stands,
+    /// falls and is attacked like <see cref="Tower"/>, and is carved out of the nav mesh.
+    /// </summary>
+    public static HealthController Keep(World world, string name, Vec3 position, Vec3 facing, int team, float maxHealth, SceneNode? dust)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var color = TeamColors.Of(team);
+        var root = world.CreateNode(name);
+        root.Position = position;
+        root.Rotation = MathUtil.LookRotation(facing, Vec3.UnitY);
+        var hc = root.AddComponent(new HealthController { MaxHealth = maxHealth, Team = team, bloodPrefab = dust });
+        root.AddComponent(new BoxCollider { Size = new Vec3(4.6f, KeepHeight + 2f, 4.6f), Center = new Vec3(0f, KeepHeight * 0.5f, 0f), IsNavObstacle = true });
+
+        var intact = world.CreateNode("Intact", root);
+        Props.Shape("Plinth", intact, PrimitiveMesh.Cube, new Vec3(0f, 0.2f, 0f), new Vec3(4.9f, 0.4f, 4.9f), StoneDark);
+        Props.Shape("Walls", intact, PrimitiveMesh.Cube, new Vec3(0f, 1.8f, 0f), new Vec3(4.2f, 3f, 4.2f), Stone);
+        Props.Shape("Band", intact, PrimitiveMesh.Cube, new Vec3(0f, 2.2f, 0f), new Vec3(4.26f, 0.22f, 4.26f), color, shadow: false);
+        Props.Shape("Hall", intact, PrimitiveMesh.Cube, new Vec3(0f, 3.8f, -0.2f), new Vec3(2.4f, 1.2f, 2.2f), Stone, shadow: false);
+        Props.Shape("HallRoof", intact, PrimitiveMesh.Cone, new Vec3(0f, 5f, -0.2f), new Vec3(2.8f, 1.4f, 2.6f), color, shadow: false);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = i % 2 == 0 ? -2.1f : 2.1f;
+            var z = i < 2 ? -2.1f : 2.1f;
+            Props.Shape($"Turret{i}", intact, PrimitiveMesh.Cylinder, new Vec3(x, 2.1f, z), new Vec3(1.3f, 4.2f, 1.3f), Stone, shadow: false);
+            Props.Shape($"TurretRim{i}", intact, PrimitiveMesh.Cylinder, new Vec3(x, 4.25f, z), new Vec3(1.5f, 0.3f, 1.5f), StoneDark, shadow: false);
+            Props.Shape($"TurretRoof{i}", intact, PrimitiveMesh.Cone, new Vec3(x, 5.1f, z), new Vec3(1.55f, 1.5f, 1.55f), color, shadow: false);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            Props.Shape($"Crenel{i}", intact, PrimitiveMesh.Cube, new Vec3(-1f + i, 3.5f, 2.05f), new Vec3(0.45f, 0.4f, 0.3f), Stone, shadow: false);
+        }
+        Props.Shape("Gate", intact, PrimitiveMesh.Cube, new Vec3(0f, 1.05f, 2.12f), new Vec3(1.3f, 1.8f, 0.12f), Timber, shadow: false);
+        Props.Shape("GateArch", intact, PrimitiveMesh.Cylinder, new Vec3(0f, 1.95f, 2.12f), new Vec3(1.3f, 0.14f, 1.3f), Timber, shadow: false).LocalEulerAngles = new Vec3(90f, 0f, 0f);
+        Props.Shape("Pole", intact, PrimitiveMesh.Cylinder, new Vec3(0f, 6.4f, -0.2f), new Vec3(0.07f, 1.6f, 0.07f), Timber, shadow: false);
+        Props.Shape("Banner", intact, PrimitiveMesh.Cube, new Vec3(0.45f, 6.85f, -0.2f), new Vec3(0.85f, 0.5f, 0.04f), color, shadow: false);
+
+        var ruins = world.CreateNode("Ruins", root);
+        Props.Shape("Footing", ruins, PrimitiveMesh.Cube, new Vec3(0f, 0.4f, 0f), new Vec3(4.5f, 0.8f, 4.5f), StoneDark);
+        Props.Shape("Rubble", ruins, PrimitiveMesh.Sphere, new Vec3(-0.3f, 0.85f, 0.2f), new Vec3(3.6f, 0.8f, 3.2f), Stone, shadow: false);
+        var pieces = new List<Rigidbody>();
+        for (var ring = 0; ring < 3; ring++)
+        {
+            for (var k = 0; k < 8; k++)
+            {
+                var a = (k + ring * 0.5f) * MathF.Tau / 8f;
+                var at = new Vec3(MathF.Sin(a) * 1.9f, 1.1f + ring * 1f, MathF.Cos(a) * 1.9f);
+                var tint = ring == 2 && k % 2 == 0 ? color : (k + ring) % 3 == 0 ? StoneDark : Stone;
+                pieces.Add(Piece($"Block{ring}_{k}", ruins, at, new Vec3(0.9f, 0.6f, 0.7f), a * MathUtil.Rad2Deg, tint));
+            }
+        }
+        pieces.Add(Piece("RoofShard", ruins, new Vec3(0f, 4.3f, -0.2f), new Vec3(1.6f, 0.5f, 1.5f), 20f, color));
+        return Finish(root, hc, intact, ruins, pieces, KeepRadius, KeepHeight, 6.2f, color);
+    }
+
+    /// <summary>The shared tail of a structure: the collapse's dust and pieces, the wall units attack, and the health bar.</summary>
+    private static HealthController Finish(SceneNode root, HealthController hc, SceneNode intact, SceneNode ruins, List<Rigidbody> pieces,
+        float radius, float height, float barHeight, Rgba color)
+    {
+        var world = root.World;
+        BattleEffects.CollapseDust(ruins, height);
         ruins.SetActive(false);
 
         root.AddComponent(new DestroyableBulding { aliveBuilding = intact, blowBuilding = ruins, pieces = [.. pieces], healthController = hc, explosionForce = 300f });
         var aim = world.CreateNode("AimPoint", root);
-        aim.LocalPosition = new Vec3(0f, 2.6f, 0f);
-        root.AddComponent(new TowerAssault { Structure = hc, Radius = TowerRadius, AimPoint = aim });
-        HealthBars.Add(root, 6.6f, color, structure: hc, width: 160f);
+        aim.LocalPosition = new Vec3(0f, height * 0.62f, 0f);
+        root.AddComponent(new TowerAssault { Structure = hc, Radius = radius, AimPoint = aim });
+        HealthBars.Add(root, barHeight, color, structure: hc, width: 160f);
         return hc;
     }
 

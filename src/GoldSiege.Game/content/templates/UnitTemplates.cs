@@ -22,6 +22,9 @@ public static class UnitTemplates
     /// <summary>Height of the health bar over a soldier-sized unit's feet.</summary>
     public const float BarHeight = 2.2f;
 
+    /// <summary>Seconds a fallen unit takes to dissolve.</summary>
+    public const float DissolveSeconds = 1.4f;
+
     /// <summary>
     /// A unit template: <paramref name="stats"/> sets the unit's numbers, <paramref name="dress"/> adds
     /// weapons or gear to the rig. The aggro sphere takes the unit's <see cref="Unit.AgroRange"/>.
@@ -29,18 +32,38 @@ public static class UnitTemplates
     public static T Build<T>(World world, string name, int team, CharacterLook look, AnimGraph graph, Action<T> stats, Action<T, CharacterRig>? dress = null)
         where T : Unit, new()
     {
-        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(look);
+        return Build<T>(world, name, team, look.Scale, BodyRadius, graph, stats, (unit, root) =>
+        {
+            var rig = CharacterRig.Build(root, look);
+            dress?.Invoke(unit, rig);
+        });
+    }
+
+    /// <summary>
+    /// A unit template around any model: <paramref name="model"/> builds it under the root. Every renderer of
+    /// the model dissolves when the unit falls.
+    /// </summary>
+    public static T Build<T>(World world, string name, int team, float scale, float bodyRadius, AnimGraph graph, Action<T> stats, Action<T, SceneNode> model)
+        where T : Unit, new()
+    {
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(stats);
+        ArgumentNullException.ThrowIfNull(model);
         BattleLayers.Apply(world);
         var root = world.CreateTemplate(name);
         root.Layer = BattleLayers.Body(team);
-        var scale = look.Scale;
-        var agent = root.AddComponent(new NavAgent { Radius = BodyRadius * scale, AngularSpeed = 540f });
+        var agent = root.AddComponent(new NavAgent { Radius = bodyRadius * scale, AngularSpeed = 540f });
         // A ball for the body: aggro spheres test it with the cheap sphere–sphere check.
-        var body = root.AddComponent(new SphereCollider { Radius = BodyBallRadius * scale, Center = new Vec3(0f, 0.85f * scale, 0f) });
+        var ball = BodyBallRadius * bodyRadius / BodyRadius * scale;
+        var body = root.AddComponent(new SphereCollider { Radius = ball, Center = new Vec3(0f, 0.85f * scale, 0f) });
         // Off the screen a unit's bones are left as they were: only drawing reads them (the hits are timed).
-        var anim = root.AddComponent(new AnimController { Graph = graph, CullingMode = AnimCullingMode.CullUpdateTransforms, CullRadius = 2f * scale });
+        var anim = root.AddComponent(new AnimController
+        {
+            Graph = graph,
+            CullingMode = AnimCullingMode.CullUpdateTransforms,
+            CullRadius = 2f * scale * MathF.Max(1f, bodyRadius / BodyRadius),
+        });
         var unit = new T { team = team, NMA = agent, Anmtr = anim };
         stats(unit);
         agent.Speed = unit.Speed;
@@ -49,8 +72,8 @@ public static class UnitTemplates
         {
             root.AddComponent(new AnimVariety { Controller = anim });
         }
-        var rig = CharacterRig.Build(root, look);
-        dress?.Invoke(unit, rig);
+        model(unit, root);
+        Dissolves(root);
         var aggro = world.CreateNode("Aggro", root);
         aggro.Layer = BattleLayers.Sense(team);
         var sense = aggro.AddComponent(new SphereCollider { IsTrigger = true, Radius = unit.AgroRange, Center = new Vec3(0f, 0.85f * scale, 0f) });
@@ -59,6 +82,27 @@ public static class UnitTemplates
         HealthBars.Add(root, BarHeight * scale, TeamColors.Of(team), unit);
         return unit;
     }
+
+    /// <summary>Gives every mesh under <paramref name="root"/> a <see cref="DissolveOnDeath"/> sharing one dissolve material.</summary>
+    public static void Dissolves(SceneNode root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            r.Node.AddComponent(new DissolveOnDeath { ProtoMaterial = DissolveMaterial.Value, DissolveTime = DissolveSeconds });
+        }
+    }
+
+    /// <summary>The dissolve every unit shares: a fiery edge eating the body away.</summary>
+    private static readonly WorldStatic<Material> DissolveMaterial = new(() =>
+    {
+        var m = new Material(ShaderKind.Dissolve, "unit dissolve");
+        m.SetColor("_EdgeColor", new Rgba(1f, 0.62f, 0.16f));
+        m.SetFloat("_EdgeWidth", 0.12f);
+        return m;
+    });
 
     /// <summary>A sword-and-shield soldier: sturdy, short reach, a swing every second that lands at 0.3 s.</summary>
     public static Unit Soldier(World world, int team) =>
@@ -118,4 +162,58 @@ public static class UnitTemplates
             u.fireDelay = 0.3f;
             u.Engage = true;
         }, (_, rig) => Weapons.Spear(rig.HandR));
+
+    /// <summary>
+    /// The hero: a crowned champion a head taller than his soldiers, sturdy and hard-hitting, with the
+    /// tornado's "spin" in his graph. Placed in a level (never spawned), so his body is not removed.
+    /// </summary>
+    public static Unit Hero(World world, int team) =>
+        Build<Unit>(world, "Hero", team, new CharacterLook(TeamColors.Of(team), CharacterHeadgear.Crown) { Scale = 1.18f, Bulk = 1.12f }, CharacterAnimations.Hero, u =>
+        {
+            u.MaxHealth = 700f;
+            u.Damage = 30f;
+            u.Speed = 2.8f;
+            u.AttackRange = 1.5f;
+            u.AttackInterval = 0.9f;
+            u.AgroRange = 10f;
+            u.fireDelay = 0.3f;
+        }, (_, rig) =>
+        {
+            Weapons.Sword(rig.HandR).LocalScale = new Vec3(1.25f);
+            Weapons.Shield(rig.HandL, Weapons.Gold);
+        });
+
+    /// <summary>A captain: the leader a squad raises when its leader falls; a spearman in a plumed helmet, tougher than a soldier.</summary>
+    public static Unit Captain(World world, int team) =>
+        Build<Unit>(world, team == 0 ? "Captain" : "EnemyCaptain", team, CharacterLook.Soldier(team) with { Scale = 1.08f, Bulk = 1.08f }, CharacterAnimations.Melee, u =>
+        {
+            u.MaxHealth = 180f;
+            u.Damage = 22f;
+            u.Speed = 2.7f;
+            u.AttackRange = 1.7f;
+            u.AttackInterval = 1f;
+            u.AgroRange = 9f;
+            u.fireDelay = 0.3f;
+        }, (_, rig) =>
+        {
+            Weapons.Spear(rig.HandR);
+            Weapons.Shield(rig.HandL, TeamColors.Of(team));
+        });
+
+    /// <summary>
+    /// The golem unit: a walking giant of stone, slow and very hard to bring down; its smash lands
+    /// 0.8 s into its swing. It starts with full health so it can stand, switched off, before it is woken.
+    /// </summary>
+    public static Unit Golem(World world, int team) =>
+        Build<Unit>(world, team == 0 ? "StoneGuard" : "EnemyGolem", team, 1.25f, 0.6f, GolemClips.Unit, u =>
+        {
+            u.MaxHealth = 900f;
+            u.Health = u.MaxHealth;
+            u.Damage = 55f;
+            u.Speed = 2.1f;
+            u.AttackRange = 2.2f;
+            u.AttackInterval = 2.2f;
+            u.AgroRange = 10f;
+            u.fireDelay = GolemClips.SmashStrike;
+        }, (_, root) => GolemModel.Build(root, TeamColors.Glow(team), scale: 0.8f));
 }

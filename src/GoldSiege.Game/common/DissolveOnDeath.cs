@@ -1,0 +1,89 @@
+using GoldSiege.Engine;
+
+namespace GoldSiege.Game;
+
+/// <summary>
+/// Dissolves a dead combat unit's renderer: from the first frame its <see cref="Unit"/> (on this node
+/// or an ancestor) has no health left, the renderer draws a copy of <see cref="ProtoMaterial"/> (the
+/// original's "_MainTex" and "_Color" carried over, no shadow) whose "_DissolveAmount" rises from 0 to 1
+/// over <see cref="DissolveTime"/> seconds; then the component switches itself off. A dissolve time of
+/// 0 or less shows it dissolved at once; without a <see cref="ProtoMaterial"/> a plain dissolve
+/// material is used; without a renderer nothing happens.
+/// </summary>
+public sealed class DissolveOnDeath : Behaviour
+{
+    public const string DissolveAmount = "_DissolveAmount";
+    public const string MainTex = "_MainTex";
+    public const string ColorProperty = "_Color";
+
+    /// <summary>The dissolve material copied for each renderer (it must take "_MainTex", "_Color" and "_DissolveAmount").</summary>
+    public Material? ProtoMaterial;
+
+    /// <summary>Seconds of game time from the death to the full dissolve.</summary>
+    public float DissolveTime = 0.5f;
+
+    private Material? DissolveMat;
+    private float _t;
+    private Unit? HC;
+    private Renderer? R;
+    private Material? OrigSharedMat;
+    private bool DissolverApplied;
+
+    protected override void Start()
+    {
+        HC = GetComponentInParent<Unit>();
+        R = GetComponent<Renderer>();
+    }
+
+    protected override void Update()
+    {
+        if (!HC.Exists() || HC.Health > 0f || !R.Exists())
+        {
+            return;
+        }
+        if (DissolveMat is null)
+        {
+            DissolveMat = ProtoMaterial is null ? new Material(ShaderKind.Dissolve, "dissolve") : new Material(ProtoMaterial);
+            OrigSharedMat = R.SharedMaterial;
+            if (OrigSharedMat is not null)
+            {
+                if (OrigSharedMat.GetTexture(MainTex) is { } texture)
+                {
+                    DissolveMat.SetTexture(MainTex, texture);
+                }
+                DissolveMat.SetColor(ColorProperty, OrigSharedMat.GetColor(ColorProperty));
+            }
+        }
+        if (!DissolverApplied)
+        {
+            DissolverApplied = true;
+            R.Material = DissolveMat;
+            R.CastShadows = false;
+        }
+        _t += Time.DeltaTime;
+        if (_t >= DissolveTime)
+        {
+            _t = DissolveTime;
+            Enabled = false;
+        }
+        DissolveMat.SetFloat(DissolveAmount, DissolveTime > 0f ? _t / DissolveTime : 1f);
+    }
+
+    /// <summary>
+    /// Gives the renderer its original material back with its shadow, and rewinds the dissolve (for a
+    /// scene event such as a respawn). It does not switch the component back on.
+    /// </summary>
+    public void Revert()
+    {
+        if (R.Exists())
+        {
+            if (OrigSharedMat is not null)
+            {
+                R.SharedMaterial = OrigSharedMat;
+            }
+            R.CastShadows = true;
+        }
+        DissolverApplied = false;
+        _t = 0f;
+    }
+}
