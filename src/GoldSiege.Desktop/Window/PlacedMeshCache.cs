@@ -69,8 +69,8 @@ internal sealed class PlacedMeshCache
         entry.LastFrame = frame;
     }
 
-    /// <summary>Everything that decides a merged object's vertices.</summary>
-    public readonly record struct Placement(Vec3 Position, Quat Rotation, Vec3 Scale, Rgba Color, int Slot, bool Lit, SceneLight Light);
+    /// <summary>Everything that decides a merged object's vertices; a baked texture goes by identity and, through the slot, its version.</summary>
+    public readonly record struct Placement(Vec3 Position, Quat Rotation, Vec3 Scale, Rgba Color, int Slot, bool Lit, SceneLight Light, object? Texture);
 
     private sealed class Entry
     {

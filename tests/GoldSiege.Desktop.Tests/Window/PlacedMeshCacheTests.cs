@@ -8,7 +8,7 @@ public class PlacedMeshCacheTests
     private static readonly SceneLight Sun = new(-Vector3.UnitY, new Vector3(0.8f), new Vector3(0.4f));
 
     private static PlacedMeshCache.Placement At(float x, Rgba? color = null, SceneLight? light = null) =>
-        new(new Vec3(x, 0, 0), Quat.Identity, Vec3.One, color ?? Rgba.White, Slot: 2, Lit: true, light ?? Sun);
+        new(new Vec3(x, 0, 0), Quat.Identity, Vec3.One, color ?? Rgba.White, Slot: 2, Lit: true, light ?? Sun, Texture: null);
 
     [Fact]
     public void Vertices_come_back_only_while_placement_colour_and_light_stay_the_same()
