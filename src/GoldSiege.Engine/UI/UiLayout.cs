@@ -66,9 +66,10 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
             }
             order.Add(new Entry(c, depth, order.Count));
         }
-        // PERF: a sort of the frame's canvases, O(n log n) and allocation-free; the insertion sort it replaces
+        // PERF: a sort of the frame's canvases, O(n log n) and allocation-free (the comparison is made once;
+        // a comparer struct would be wrapped in a new delegate by every sort); the insertion sort it replaces
         // took a thousand health bars a quarter of a million swaps. Ties keep the creation order (Index).
-        CollectionsMarshal.AsSpan(order).Sort(default(DrawOrder));
+        CollectionsMarshal.AsSpan(order).Sort(DrawOrder);
     }
 
     /// <summary>
@@ -79,7 +80,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     {
         // PERF: such a canvas is not laid out at all; its rects keep their last layout (and screen quads)
         // until it comes back on the screen, when it is laid out in that frame, before anything is drawn or
-        // hit. A battle shows a few dozen of its thousand health bars.
+        // hit. A battle's camera shows a part of its health bars only.
         var node = c.Node;
         if (!ui.Rects.TryGetValue(node, out var rt))
         {
@@ -92,19 +93,16 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     }
 
     /// <summary>World canvases first, far to near, then screen canvases by sort order; ties in creation order.</summary>
-    private readonly struct DrawOrder : IComparer<Entry>
+    private static readonly Comparison<Entry> DrawOrder = static (a, b) =>
     {
-        public int Compare(Entry a, Entry b)
+        var aw = a.Canvas.IsWorldSpace;
+        if (aw != b.Canvas.IsWorldSpace)
         {
-            var aw = a.Canvas.IsWorldSpace;
-            if (aw != b.Canvas.IsWorldSpace)
-            {
-                return aw ? -1 : 1;
-            }
-            var c = aw ? b.Depth.CompareTo(a.Depth) : a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
+            return aw ? -1 : 1;
         }
-    }
+        var c = aw ? b.Depth.CompareTo(a.Depth) : a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
 
     private readonly record struct Entry(Canvas Canvas, float Depth, int Index);
 
