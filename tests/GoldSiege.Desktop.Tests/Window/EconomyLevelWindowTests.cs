@@ -29,7 +29,7 @@ public class EconomyLevelWindowTests(VirtualDisplay display)
         Assert.Equal(inHeadless.Workers, inWindow.Workers);
         Assert.InRange(inWindow.Mined, inHeadless.Mined / 2, inHeadless.Mined * 2); // the window's clock runs on real frames
         var png = PngImage.Load(tmp.File("level.png"));
-        Assert.True(png.Count(440, 230, 400, 110, result == "win" ? Gold : Red) > 400, $"no {result} screen heading in the last frame");
+        Assert.True(png.Count(440, 160, 400, 130, result == "win" ? Gold : Red) > 400, $"no {result} screen heading in the last frame");
     }
 
     private static (string Result, int Workers, int Mined) Level(string reportPath, string scene, int warnings)
