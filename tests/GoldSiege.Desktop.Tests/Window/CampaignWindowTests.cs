@@ -51,27 +51,36 @@ public class CampaignWindowTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void The_campaign_is_played_through_Play_and_Next_to_every_level_marked_complete()
+    public void The_campaign_is_played_through_Play_and_Next_to_every_level_marked_complete_headless_and_in_the_window()
     {
         using var tmp = new TempFolder();
         var screen = display.Require();
-        var data = tmp.Folder("data");
         // Until the first level can be won by its script, the campaign starts with it won.
         var levels = CampaignScript.Levels().Where(CampaignScript.WinScripts.ContainsKey).ToList();
-        File.WriteAllText(Path.Combine(data, "prefs.json"), Prefs("{\"PrivacyAgreed\":0,\"lastCompletedMission\":0,\"lastCompletedLevel\":0}"));
+        var seed = Prefs("{\"PrivacyAgreed\":0,\"lastCompletedMission\":0,\"lastCompletedLevel\":0}");
         File.WriteAllText(tmp.File("campaign.txt"), CampaignScript.Compose(levels, Scripts));
+        GameRun Play(string? display, string name, params string[] extra)
+        {
+            var data = tmp.Folder(name);
+            File.WriteAllText(Path.Combine(data, "prefs.json"), seed);
+            // The window plays in real time: every level's full length.
+            return GameRun.Finish(GameRun.Start(display, data, [.. extra, "--input-script", tmp.File("campaign.txt"), "--report", tmp.File(name + ".json")]),
+                data, TimeSpan.FromMinutes(15));
+        }
+        var (headless, window) = GameRun.Together(
+            () => Play(null, "headless", "--headless"),
+            () => Play(screen, "window", "--screenshot", tmp.File("lobby.png")));
 
-        // The battles take a minute or more each.
-        var run = GameRun.Finish(GameRun.Start(screen, data, ["--input-script", tmp.File("campaign.txt"), "--report", tmp.File("campaign.json"), "--screenshot", tmp.File("lobby.png")]),
-            data, TimeSpan.FromMinutes(8));
-        Assert.True(run.ExitCode == 0, run.ToString());
-        using var report = JsonDocument.Parse(File.ReadAllText(tmp.File("campaign.json")));
-        Assert.Equal("Lobby", report.RootElement.GetProperty("scene").GetString());
-        Assert.Equal(0, report.RootElement.GetProperty("errors").GetArrayLength());
-        // Every level but the last left through "Next"; a click that finds no button is an error.
-        Assert.Equal(levels.Count - 1, run.LogText.Split("input script: click 'Next'").Length - 1);
-        var record = StoredRecord(data);
-        Assert.Contains("\"PrivacyAgreed\":1,\"lastCompletedMission\":1,\"lastCompletedLevel\":1,", record, StringComparison.Ordinal);
+        foreach (var (run, name) in new[] { (headless, "headless"), (window, "window") })
+        {
+            Assert.True(run.ExitCode == 0, run.ToString());
+            using var report = JsonDocument.Parse(File.ReadAllText(tmp.File(name + ".json")));
+            Assert.Equal("Lobby", report.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(0, report.RootElement.GetProperty("errors").GetArrayLength());
+            // Every level but the last left through "Next"; a click that finds no button is an error.
+            Assert.Equal(levels.Count - 1, run.LogText.Split("input script: click 'Next'").Length - 1);
+            Assert.Contains("\"PrivacyAgreed\":1,\"lastCompletedMission\":1,\"lastCompletedLevel\":1,", StoredRecord(run.DataDir), StringComparison.Ordinal);
+        }
 
         // A green tick at the right end of each of the four level rows.
         var png = PngImage.Load(tmp.File("lobby.png"));
