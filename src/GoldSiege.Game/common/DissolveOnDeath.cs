@@ -8,7 +8,8 @@ namespace GoldSiege.Game;
 /// original's "_MainTex" and "_Color" carried over, no shadow) whose "_DissolveAmount" rises from 0 to 1
 /// over <see cref="DissolveTime"/> seconds; then the component switches itself off. A dissolve time of
 /// 0 or less shows it dissolved at once; without a <see cref="ProtoMaterial"/> a plain dissolve
-/// material is used; without a renderer nothing happens.
+/// material is used; without a renderer nothing happens. The frame's check of the unit's health is made
+/// once per unit, by its <see cref="DissolveWatch"/>, for all of its renderers.
 /// </summary>
 public sealed class DissolveOnDeath : Behaviour
 {
@@ -29,13 +30,36 @@ public sealed class DissolveOnDeath : Behaviour
     private Material? OrigSharedMat;
     private bool DissolverApplied;
 
+    protected override void Awake()
+    {
+        // The unit's watch exists from now, so it is in the frame's updates by the first frame.
+        if (GetComponentInParent<Unit>() is { } unit)
+        {
+            DissolveWatch.Of(unit);
+        }
+    }
+
     protected override void Start()
     {
         HC = GetComponentInParent<Unit>();
         R = GetComponent<Renderer>();
+        if (HC is not null)
+        {
+            DissolveWatch.Of(HC).Add(this);
+        }
     }
 
-    protected override void Update()
+    protected override void OnEnable()
+    {
+        // Enabled again after its first frame (a dissolve done and reverted, a node shown again): watched again.
+        if (HC is not null)
+        {
+            DissolveWatch.Of(HC).Add(this);
+        }
+    }
+
+    /// <summary>One frame of the dissolve while enabled; its unit's <see cref="DissolveWatch"/> calls it.</summary>
+    internal void Step()
     {
         if (!HC.Exists() || HC.Health > 0f || !R.Exists())
         {
