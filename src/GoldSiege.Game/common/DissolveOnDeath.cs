@@ -23,7 +23,13 @@ public sealed class DissolveOnDeath : Behaviour
     /// <summary>Seconds of game time from the death to the full dissolve.</summary>
     public float DissolveTime = 0.5f;
 
+    /// <summary>Copied from by a dissolve without a <see cref="ProtoMaterial"/>; never changed.</summary>
+    private static readonly Material PlainDissolve = new(ShaderKind.Dissolve, "dissolve");
+
     private Material? DissolveMat;
+
+    /// <summary>The material the dissolve's copy goes into, made on the first frame.</summary>
+    private Material? spare;
     private float _t;
     private Unit? HC;
     private Renderer? R;
@@ -46,6 +52,8 @@ public sealed class DissolveOnDeath : Behaviour
         if (HC is not null)
         {
             DissolveWatch.Of(HC).Add(this);
+            // PERF: the dissolve's copy is made into this on the death, so a falling army allocates nothing.
+            spare = R is not null ? new Material(ShaderKind.Dissolve) : null;
         }
     }
 
@@ -67,7 +75,9 @@ public sealed class DissolveOnDeath : Behaviour
         }
         if (DissolveMat is null)
         {
-            DissolveMat = ProtoMaterial is null ? new Material(ShaderKind.Dissolve, "dissolve") : new Material(ProtoMaterial);
+            DissolveMat = spare ?? new Material(ShaderKind.Dissolve);
+            spare = null;
+            DissolveMat.CopyFrom(ProtoMaterial ?? PlainDissolve);
             OrigSharedMat = R.SharedMaterial;
             if (OrigSharedMat is not null)
             {
