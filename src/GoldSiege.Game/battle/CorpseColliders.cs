@@ -5,7 +5,8 @@ namespace GoldSiege.Game;
 /// <summary>
 /// Switches a unit's body and aggro colliders off while it is dead and on again when it is brought
 /// back, so fallen bodies are neither sensed by the living nor sense anyone themselves: a battlefield
-/// strewn with the dead costs the physics step nothing, and no trigger lists a corpse.
+/// strewn with the dead costs the physics step nothing, and no trigger lists a corpse. Each fall is
+/// counted in the level's stats.
 /// </summary>
 public sealed class CorpseColliders : Behaviour
 {
@@ -28,6 +29,10 @@ public sealed class CorpseColliders : Behaviour
             return;
         }
         dead = now;
+        if (now)
+        {
+            LevelStats.CountFall(Unit.team);
+        }
         foreach (var c in Colliders)
         {
             if (c.Exists())

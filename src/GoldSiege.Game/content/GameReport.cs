@@ -4,8 +4,8 @@ namespace GoldSiege.Game.Content;
 
 /// <summary>
 /// The game's figures in the run report: the coin balance once a save record exists, and on level
-/// scenes the <c>level</c> section of the level's stats (on a skirmish: the phase, the living on each side
-/// and the outcome; on a battle level: the result, the time, the living of each team and the structures).
+/// scenes the <c>level</c> section of the level's stats (on a skirmish also the phase, the living on each
+/// side and the outcome).
 /// </summary>
 public static class GameReport
 {
@@ -26,6 +26,5 @@ public static class GameReport
                 .Number("redAlive", battle.RedAlive)
                 .Text("outcome", battle.Outcome);
         }
-        BattleStats.Instance?.Collect(report.Section("level"));
     }
 }

@@ -3,8 +3,9 @@ using GoldSiege.Engine;
 namespace GoldSiege.Game;
 
 /// <summary>
-/// Keeps a button that spends coins interactable only while the save record's coins cover its price,
-/// and greys its label out meanwhile (the button's own disabled tint covers its background).
+/// Keeps a button that spends coins interactable only while the save record's coins cover its price
+/// (and, with <see cref="available"/>, while that holds too: a cap), and greys its label out meanwhile
+/// (the button's own disabled tint covers its background).
 /// </summary>
 public sealed class UI_AffordableButton : Behaviour
 {
@@ -20,8 +21,11 @@ public sealed class UI_AffordableButton : Behaviour
 
     public Rgba disabledLabelColor = new(0.75f, 0.75f, 0.75f, 0.6f);
 
-    /// <summary>The coins cover the price.</summary>
-    public bool Affordable => PlayerData.CurrentData.Coins >= price;
+    /// <summary>Optional: a further condition for the button, such as a cap on what it buys.</summary>
+    public Func<bool>? available;
+
+    /// <summary>The coins cover the price (and the further condition holds).</summary>
+    public bool Affordable => PlayerData.CurrentData.Coins >= price && (available is null || available());
 
     protected override void Start() => Refresh();
 

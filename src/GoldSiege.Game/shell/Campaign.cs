@@ -42,8 +42,20 @@ public sealed class Campaign : Behaviour
         {
             instance.Value = this;
             SceneManager.DontDestroyOnLoad(Node);
+            LevelGoal.Finished += OnLevelDecided;
         }
     }
+
+    protected override void OnDestroy()
+    {
+        if (instance.Value == this)
+        {
+            LevelGoal.Finished -= OnLevelDecided;
+        }
+    }
+
+    // Raised before the goal registers the level's end and saves, so the recorded progress goes out in that write too.
+    private void OnLevelDecided(LevelOutcome outcome) => LevelFinished(outcome.Mission, outcome.Level, outcome.Result == LevelResult.Win);
 
     /// <summary>
     /// A level's end, as the level decides it: a win of (<paramref name="mission"/>, <paramref name="level"/>)

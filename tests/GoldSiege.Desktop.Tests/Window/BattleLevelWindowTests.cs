@@ -13,7 +13,8 @@ public class BattleLevelWindowTests(VirtualDisplay display)
     {
         using var tmp = new TempFolder();
         var path = Path.Combine(AppContext.BaseDirectory, "scripts", script);
-        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, scene, path, tmp.File("level.png"));
+        // The window plays in real time; the margin over the script's length is for a busy machine.
+        var (headless, window) = GameRun.PlayHeadlessAndInWindow(display.Require(), tmp, scene, path, tmp.File("level.png"), TimeSpan.FromMinutes(3));
         Assert.True(headless.ExitCode == 0, headless.ToString());
         Assert.Equal("win", Result(tmp.File("headless.json"), scene, headless.ExpectedWarnings));
         Assert.True(window.ExitCode == 0, window.ToString());
@@ -30,7 +31,7 @@ public class BattleLevelWindowTests(VirtualDisplay display)
         using var tmp = new TempFolder();
         var run = GameRun.Run(null, tmp.Path, "--headless", "--scene", scene, "--seconds", "90", "--report", tmp.File("report.json"));
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal("playing", Result(tmp.File("report.json"), scene, run.ExpectedWarnings));
+        Assert.Equal("none", Result(tmp.File("report.json"), scene, run.ExpectedWarnings));
     }
 
     /// <summary>Checks the run was clean and both sides fought; returns the level's result.</summary>

@@ -55,14 +55,12 @@ public class CampaignWindowTests(VirtualDisplay display)
     {
         using var tmp = new TempFolder();
         var screen = display.Require();
-        // Until the first level can be won by its script, the campaign starts with it won.
-        var levels = CampaignScript.Levels().Where(CampaignScript.WinScripts.ContainsKey).ToList();
-        var seed = Prefs("{\"PrivacyAgreed\":0,\"lastCompletedMission\":0,\"lastCompletedLevel\":0}");
+        // Fresh data folders: the agreement is accepted first, then every level is won by its own script.
+        var levels = CampaignScript.Levels().ToList();
         File.WriteAllText(tmp.File("campaign.txt"), CampaignScript.Compose(levels, Scripts));
         GameRun Play(string? display, string name, params string[] extra)
         {
             var data = tmp.Folder(name);
-            File.WriteAllText(Path.Combine(data, "prefs.json"), seed);
             // The window plays in real time: every level's full length.
             return GameRun.Finish(GameRun.Start(display, data, [.. extra, "--input-script", tmp.File("campaign.txt"), "--report", tmp.File(name + ".json")]),
                 data, TimeSpan.FromMinutes(15));
@@ -89,9 +87,6 @@ public class CampaignWindowTests(VirtualDisplay display)
             Assert.True(png.Count(352, rowTop, 48, 34, TickGreen) > 500, $"no tick on the level row at y {rowTop}");
         }
     }
-
-    private static string Prefs(string record) =>
-        "{\"version\":1,\"entries\":{\"playerdata\":{\"t\":\"s\",\"v\":" + JsonSerializer.Serialize(record) + "}}}";
 
     private static string StoredRecord(string dataDir)
     {

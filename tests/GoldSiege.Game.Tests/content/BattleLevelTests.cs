@@ -42,12 +42,11 @@ public class BattleLevelTests
         Assert.Single(seen.OfType<CallGolem>());
         Assert.NotNull(CameraEffects.Instance);
         Assert.NotNull(RTS_LevelManager.Instance);
-        Assert.NotNull(BattleStats.Instance);
-        // The tower's fall collapses it, ends the level for the campaign, registers its end and shows the
-        // win screen; the keep's the same with the fail screen.
-        var structures = All<HealthController>(world).ToDictionary(h => h.Node.Name);
-        Assert.Equal(4, structures["EnemyTower"].OnDeath.Count);
-        Assert.Equal(4, structures["PlayerKeep"].OnDeath.Count);
+        Assert.NotNull(LevelStats.Instance);
+        // The tower's fall wins the level, the keep's loses it.
+        var goal = LevelGoal.Instance!;
+        Assert.Equal("EnemyTower", goal.EnemyBase!.Node.Name);
+        Assert.Equal("PlayerKeep", goal.PlayerBase!.Node.Name);
         Assert.Empty(world.Log.Errors);
         Assert.Equal(0, world.Log.WarningCount);
     }
@@ -91,7 +90,7 @@ public class BattleLevelTests
         Assert.False(level.FailScreen!.ActiveSelf);
         Assert.True(removed > 0, "fallen squad units are taken off the field");
         var report = LevelReport(world);
-        Assert.Equal(BattleStats.Win, report.Get("result"));
+        Assert.Equal("win", report.Get("result"));
         Assert.Equal(0.0, ((ReportSection)report.Get("structures")!).Get("EnemyTower"));
         Assert.True((double)report.Get("time")! > 30.0);
         Assert.Empty(world.Log.Errors);
@@ -105,7 +104,7 @@ public class BattleLevelTests
         var world = Level(scene);
         world.Run(60 * 75, Dt);
         var report = LevelReport(world);
-        Assert.Equal(BattleStats.Playing, report.Get("result"));
+        Assert.Equal("none", report.Get("result"));
         var alive = (ReportSection)report.Get("unitsAlive")!;
         Assert.True((double)alive.Get("0")! > 0 && (double)alive.Get("1")! > 0);
         // Squads never outgrow their posts: a wave leaves only when the last of the previous one has fallen.

@@ -28,22 +28,11 @@ public class CampaignFlowTests
 
     private static string Text(PlayedGame g, string node) => g.Find(node)!.GetComponent<TextLabel>()!.Text;
 
-    /// <summary>
-    /// Ends the level as its own rules would and waits for its end screen: a placeholder through its
-    /// debug button, a battle by the fall of the enemy tower (a win) or the player's keep.
-    /// </summary>
+    /// <summary>Ends the level as its own rules would and waits for its end screen.</summary>
     private static void End(PlayedGame g, bool won)
     {
-        if (g.World.Ui.FindButtonCenter("Debug: Win") is not null)
-        {
-            g.Click(won ? "Debug: Win" : "Debug: Fail");
-        }
-        else
-        {
-            var structure = g.Find(won ? "EnemyTower" : "PlayerKeep")!.GetComponent<HealthController>()!;
-            g.RunSeconds(0.1f);
-            structure.TakeDamage(structure.Health + 1f);
-        }
+        g.RunSeconds(0.1f); // the level's structures have had their first frame
+        g.Decide(won);
         g.RunSeconds(2.6f);
         Assert.True(g.Shown(won ? "WinScreen" : "FailScreen"));
     }
@@ -97,9 +86,10 @@ public class CampaignFlowTests
         g.RunSeconds(0.1f);
         g.Click("1-2  Twin Rivers");
         g.RunSeconds(0.1f);
-        g.Click("Debug: Win");
+        g.Decide(won: true);
         var text = store.GetString(PlayerData.key);
-        Assert.StartsWith("{\"EnergyCount\":100,\"CrystalsCount\":0,\"Coins\":250.0,\"SoundVol\":1.0,\"PrivacyAgreed\":1,\"lastCompletedMission\":0,\"lastCompletedLevel\":1,\"currentRotation\":0,\"lastSaveTimeTicks\":", text, StringComparison.Ordinal);
+        // The level set the coins to its start gold on its first frame.
+        Assert.StartsWith($"{{\"EnergyCount\":100,\"CrystalsCount\":0,\"Coins\":{Mission1Level2Scene.StartGold}.0,\"SoundVol\":1.0,\"PrivacyAgreed\":1,\"lastCompletedMission\":0,\"lastCompletedLevel\":1,\"currentRotation\":0,\"lastSaveTimeTicks\":", text, StringComparison.Ordinal);
         Assert.Equal(10, System.Text.Json.JsonDocument.Parse(text).RootElement.EnumerateObject().Count());
     }
 
@@ -132,6 +122,7 @@ public class CampaignFlowTests
         var flushes = store.Flushes.Count;
         var last = g.Find("EnemyTower")!.GetComponent<HealthController>()!;
         last.TakeDamage(last.Health + 1f);
+        g.World.Step(Dt); // the goal sees the fall
         // Saved at the win, before its end screen shows.
         Assert.True(store.Flushes.Count > flushes);
         Assert.Contains("\"lastCompletedMission\":1,\"lastCompletedLevel\":1", store.GetString(PlayerData.key), StringComparison.Ordinal);
@@ -207,16 +198,16 @@ public class CampaignFlowTests
     [Fact]
     public void TheCampaignIsPlayedThroughPlayAndNextToEveryLevelMarkedComplete()
     {
-        // Until the first level can be won by its script, the campaign starts with it won.
-        var store = Returning(0, 0, agreed: 0);
-        var levels = CampaignScript.Levels().Where(CampaignScript.WinScripts.ContainsKey).ToList();
-        Assert.Equal(["Mission1_Level2", "Mission2_Level1", "Mission2_Level2"], levels);
+        // A fresh data folder: the agreement is accepted first, then every level is won by its own script.
+        var store = new RecordingStore();
+        var levels = CampaignScript.Levels().ToList();
+        Assert.Equal(["Mission1_Level1", "Mission1_Level2", "Mission2_Level1", "Mission2_Level2"], levels);
         var script = CampaignScript.Compose(levels, Path.Combine(AppContext.BaseDirectory, "scripts"));
 
         var g = new PlayedGame(store);
         g.World.SetInputScript(InputScript.Parse(script, "campaign"));
         var visited = new List<string>();
-        for (var i = 0; i < 60 * 600 && !g.World.App.QuitRequested; i++)
+        for (var i = 0; i < 60 * 900 && !g.World.App.QuitRequested; i++)
         {
             g.World.Step(Dt);
             if (visited.Count == 0 || visited[^1] != g.World.Scenes.ActiveSceneName)

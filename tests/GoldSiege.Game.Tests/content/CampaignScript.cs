@@ -17,7 +17,8 @@ internal static class CampaignScript
     /// <summary>The script that wins each level, in the scripts folder.</summary>
     public static readonly IReadOnlyDictionary<string, string> WinScripts = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["Mission1_Level2"] = "placeholder_win.txt",
+        ["Mission1_Level1"] = "mission1_level1_win.txt",
+        ["Mission1_Level2"] = "mission1_level2_win.txt",
         ["Mission2_Level1"] = "mission2_level1.txt",
         ["Mission2_Level2"] = "mission2_level2.txt",
     };

@@ -6,10 +6,38 @@ using GoldSiege.Game.Content.UI;
 
 namespace GoldSiege.Game.Tests.Content;
 
-/// <summary>The first level, headless: its wiring, a run without input, and its input script played to the end.</summary>
+/// <summary>The first level, headless: its wiring, its workers, and its ends (<see cref="LevelPlayChecks"/>).</summary>
 public class Mission1Level1Tests
 {
     private const float Dt = 1f / 60f;
+
+    private static readonly LevelPlayChecks.Level Play = new(Mission1Level1Scene.Name, 0, 0, Mission1Level1Scene.TimeLimit,
+        [Cues.Strike, Cues.Coin, Cues.Purchase, Cues.StageDone, Cues.Win]);
+
+    [Fact]
+    public void The_win_script_builds_the_house_in_time() => LevelPlayChecks.ScriptEnds(Play, LevelPlayChecks.WinScript(Play), LevelResult.Win);
+
+    [Fact]
+    public void The_lose_script_runs_out_of_time() => LevelPlayChecks.ScriptEnds(Play, LevelPlayChecks.LoseScript(Play), LevelResult.Fail);
+
+    [Fact]
+    public void Doing_nothing_runs_out_of_time() => LevelPlayChecks.IdleFails(Play);
+
+    [Theory]
+    [InlineData("Q")]
+    [InlineData("W")]
+    [InlineData("Space")]
+    [InlineData(Mission1Level1Scene.HouseButton)]
+    public void Pressing_one_thing_over_and_over_never_wins(string what) => LevelPlayChecks.MashNeverWins(Play, what);
+
+    [Fact]
+    public void Buying_workers_over_and_over_never_wins_and_stops_at_the_cap()
+    {
+        var run = LevelPlayChecks.MashNeverWins(Play, WorkersPanel.BuyLabel);
+        Assert.Equal(Mission1Level1Scene.WorkerCap, WorkerCensus.Live);
+        Assert.Equal(Mission1Level1Scene.WorkerCap, LevelStats.Instance!.CountWorkers());
+        Assert.Equal(LevelResult.Fail, run.Goal.Result);
+    }
 
     private static World Level()
     {
@@ -70,7 +98,11 @@ public class Mission1Level1Tests
         Assert.True(Pooler.Instance is not null && LevelStats.Instance is not null && LevelManager.Instance.Exists());
         Assert.NotNull(world.Ui.FindButton(WorkersPanel.HandleLabel));
         Assert.DoesNotContain(All<Button>(world), b => b.Name.StartsWith("Debug", StringComparison.Ordinal));
-        Assert.Equal("10 sec.", hud.timerText.Text);
+        var goal = LevelGoal.Instance!;
+        Assert.Equal(Mission1Level1Scene.TimeLimit, goal.TimeLimit);
+        Assert.Same(Assert.Single(All<TriggerZone>(world)), Assert.Single(goal.BuildZones));
+        Assert.Equal(1000, Mission1Level1Scene.House.TotalCost);
+        Assert.Equal(Mission1Level1Scene.House.Steps.Length + 1, goal.BuildZones[0].stages.Count);
         Assert.Empty(world.Log.Errors);
     }
 
@@ -119,36 +151,4 @@ public class Mission1Level1Tests
     }
 
     private static float StartAndIncome(int mined) => Mission1Level1Scene.StartGold - 2 * WorkersSpawner.WorkerPrice + mined;
-
-    [Fact]
-    public void The_input_script_plays_the_level_to_its_end()
-    {
-        var world = Level();
-        world.SetInputScript(InputScript.Load(Path.Combine(AppContext.BaseDirectory, "content", "scripts", "Mission1_Level1.txt")));
-        var panel = Assert.Single(All<MineButtonsAnimController>(world));
-        var hiddenSeen = false;
-        var spent = 0f;
-        var lastWorkers = 0;
-        while (!world.App.QuitRequested && world.Clock.GameTimeExact < 75.0)
-        {
-            world.Step(Dt);
-            hiddenSeen |= !panel.anim!.GetBool(MineButtonsAnimController.ShowParameter);
-            var n = All<PlayerAssistDummy>(world).Count;
-            if (n > lastWorkers)
-            {
-                spent += (n - lastWorkers) * WorkersSpawner.WorkerPrice;
-                lastWorkers = n;
-            }
-        }
-        Assert.InRange(world.Clock.GameTimeExact, 63.9, 64.1);
-        Assert.True(hiddenSeen, "Q hid the mine buttons");
-        Assert.True(panel.anim!.GetBool(MineButtonsAnimController.ShowParameter), "the handle showed them again");
-        Assert.Equal(9, lastWorkers); // two automatic and seven bought
-        var zone = Assert.Single(All<TriggerZone>(world));
-        var sacks = Mission1Level1Scene.SacksPerStage.Sum();
-        Assert.Equal(zone.stages.Count - 1, zone.index_stage); // the house stands
-        Assert.False(world.RootNodes.Any(r => r.FindDescendant(EconomyLevel.PayLabel) is { ActiveInHierarchy: true }), "the pay button left with the last stage");
-        Assert.Equal(Mission1Level1Scene.StartGold - spent - sacks * EconomyLevel.CoinSackValue + LevelStats.Instance!.GoldMined, PlayerData.CurrentData.Coins);
-        Assert.Empty(world.Log.Errors);
-    }
 }

@@ -143,7 +143,7 @@ public class PauseMenuTests
     public void TheGameDoesNotPauseOverAnEndScreen()
     {
         var g = PlayedGame.InScene("Mission1_Level2");
-        g.Click("Debug: Win");
+        g.Decide(won: true);
         g.RunSeconds(2.1f);
         Assert.True(g.Shown("WinScreen"));
 

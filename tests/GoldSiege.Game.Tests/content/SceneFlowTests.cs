@@ -61,9 +61,10 @@ public class SceneFlowTests
         game.Click("1-2  Twin Rivers");
         game.RunSeconds(0.1f);
         Assert.Equal("Mission1_Level2", world.Scenes.ActiveSceneName);
-        game.Click("Debug: Fail");
+        game.RunSeconds(0.1f);
+        game.Decide(won: false);
         game.RunSeconds(1f);
-        game.Click("Debug: Win"); // ignored: the first end screen asked wins
+        game.Decide(won: true); // ignored: the level is decided once
         game.RunSeconds(1.6f);
         Assert.True(game.Shown("FailScreen"));
         Assert.False(game.Shown("WinScreen"));
@@ -75,7 +76,8 @@ public class SceneFlowTests
         Assert.Equal(1f, world.Clock.TimeScale);
         Assert.False(game.Shown("FailScreen"));
 
-        game.Click("Debug: Win");
+        game.RunSeconds(0.1f);
+        game.Decide(won: true);
         game.RunSeconds(2.1f);
         game.Click("Lobby");
         game.RunSeconds(0.1f);

@@ -2,7 +2,10 @@ using GoldSiege.Engine;
 
 namespace GoldSiege.Game.Content.Models;
 
-/// <summary>The stages of a small house on a 4×4 plot: a stone foundation, a timber frame, the finished house.</summary>
+/// <summary>
+/// The stages of the buildings on a 4×4 plot: a stone foundation; a small house's timber frame, the
+/// finished house and its corner tower; a barracks' palisade and its hall.
+/// </summary>
 public static class BuildingModels
 {
     public static readonly Rgba Stone = new(0.62f, 0.60f, 0.58f);
@@ -67,6 +70,70 @@ public static class BuildingModels
         Props.Shape("Chimney", root, PrimitiveMesh.Cube, new Vec3(0.9f, 3.9f, 0.8f), new Vec3(0.4f, 1.0f, 0.4f), StoneDark);
         Props.Shape("Pole", root, PrimitiveMesh.Cylinder, new Vec3(-1.3f, 4.1f, -1.0f), new Vec3(0.06f, 1.4f, 0.06f), TimberDark);
         Props.Shape("Flag", root, PrimitiveMesh.Cube, new Vec3(-1.0f, 4.55f, -1.0f), new Vec3(0.55f, 0.35f, 0.03f), team);
+        return root;
+    }
+
+    /// <summary>A round corner tower added to the finished house, with a roof in the side's colour and a lookout window.</summary>
+    public static SceneNode HouseTower(SceneNode parent, Rgba team)
+    {
+        var root = parent.World.CreateNode("HouseTower", parent);
+        Props.Shape("Tower", root, PrimitiveMesh.Cylinder, new Vec3(1.55f, 2.3f, 1.45f), new Vec3(1.3f, 3.7f, 1.3f), Stone);
+        Props.Shape("Rim", root, PrimitiveMesh.Cylinder, new Vec3(1.55f, 4.2f, 1.45f), new Vec3(1.5f, 0.2f, 1.5f), StoneDark, shadow: false);
+        Props.Shape("TowerRoof", root, PrimitiveMesh.Cone, new Vec3(1.55f, 5.0f, 1.45f), new Vec3(1.6f, 1.5f, 1.6f), team);
+        Props.Shape("Lookout", root, PrimitiveMesh.Cube, new Vec3(1.55f, 3.4f, 0.8f), new Vec3(0.3f, 0.45f, 0.06f), Window, shadow: false);
+        Props.Shape("Porch", root, PrimitiveMesh.Cube, new Vec3(0f, 0.55f, -1.95f), new Vec3(1.6f, 0.12f, 0.7f), TimberDark, shadow: false);
+        Props.Shape("PorchRoof", root, PrimitiveMesh.Cube, new Vec3(0f, 1.95f, -1.95f), new Vec3(1.8f, 0.1f, 0.8f), Roof).LocalRotation =
+            MathUtil.FromEulerDegrees(new Vec3(-14, 0, 0));
+        return root;
+    }
+
+    /// <summary>A ring of sharpened stakes round the plot, open at the front, with a training dummy inside.</summary>
+    public static SceneNode Palisade(SceneNode parent)
+    {
+        var root = parent.World.CreateNode("Palisade", parent);
+        var i = 0;
+        for (var k = 0; k < 7; k++)
+        {
+            var t = -1.8f + k * 0.6f;
+            foreach (var (x, z) in new[] { (t, 1.9f), (-1.9f, t), (1.9f, t) })
+            {
+                Props.Shape("Stake" + i++, root, PrimitiveMesh.Cylinder, new Vec3(x, 0.85f, z), new Vec3(0.26f, 1.3f, 0.26f), Timber);
+                Props.Shape("Tip" + i++, root, PrimitiveMesh.Cone, new Vec3(x, 1.65f, z), new Vec3(0.28f, 0.35f, 0.28f), TimberDark, shadow: false);
+            }
+        }
+        foreach (var x in new[] { -1.8f, -1.2f, 1.2f, 1.8f })
+        {
+            Props.Shape("Stake" + i++, root, PrimitiveMesh.Cylinder, new Vec3(x, 0.85f, -1.9f), new Vec3(0.26f, 1.3f, 0.26f), Timber);
+            Props.Shape("Tip" + i++, root, PrimitiveMesh.Cone, new Vec3(x, 1.65f, -1.9f), new Vec3(0.28f, 0.35f, 0.28f), TimberDark, shadow: false);
+        }
+        Props.Shape("DummyPost", root, PrimitiveMesh.Cylinder, new Vec3(0.6f, 0.95f, 0.3f), new Vec3(0.12f, 1f, 0.12f), TimberDark);
+        Props.Shape("DummyBody", root, PrimitiveMesh.Sphere, new Vec3(0.6f, 1.35f, 0.3f), new Vec3(0.5f, 0.7f, 0.4f), new Rgba(0.82f, 0.72f, 0.48f));
+        Props.Shape("DummyArms", root, PrimitiveMesh.Cube, new Vec3(0.6f, 1.45f, 0.3f), new Vec3(0.9f, 0.1f, 0.1f), TimberDark, shadow: false);
+        return root;
+    }
+
+    /// <summary>The barracks hall inside the palisade: timber walls under a steep roof, a wide door, a weapon rack and the side's banner.</summary>
+    public static SceneNode Barracks(SceneNode parent, Rgba team)
+    {
+        var root = parent.World.CreateNode("Barracks", parent);
+        Props.Shape("Walls", root, PrimitiveMesh.Cube, new Vec3(0, 1.35f, 0.35f), new Vec3(3.2f, 1.8f, 2.4f), Timber);
+        Props.Shape("Sill", root, PrimitiveMesh.Cube, new Vec3(0, 0.5f, 0.35f), new Vec3(3.3f, 0.2f, 2.5f), StoneDark);
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? -1f : 1f;
+            Props.Shape(k == 0 ? "RoofLeft" : "RoofRight", root, PrimitiveMesh.Cube, new Vec3(side * 0.85f, 2.75f, 0.35f), new Vec3(2.1f, 0.2f, 2.8f), team)
+                .LocalRotation = MathUtil.FromEulerDegrees(new Vec3(0, 0, -side * 42f));
+        }
+        Props.Shape("Gable", root, PrimitiveMesh.Cube, new Vec3(0, 2.35f, 0.35f), new Vec3(1.6f, 1.6f, 2.3f), TimberDark).LocalRotation =
+            MathUtil.FromEulerDegrees(new Vec3(0, 0, 45));
+        Props.Shape("Door", root, PrimitiveMesh.Cube, new Vec3(0, 1.0f, -0.87f), new Vec3(1.1f, 1.2f, 0.06f), TimberDark, shadow: false);
+        Props.Shape("Rack", root, PrimitiveMesh.Cube, new Vec3(-1.2f, 0.8f, -1.2f), new Vec3(0.9f, 0.08f, 0.12f), TimberDark, shadow: false);
+        for (var k = 0; k < 3; k++)
+        {
+            Props.Shape("Spear" + k, root, PrimitiveMesh.Cylinder, new Vec3(-1.5f + k * 0.3f, 1.0f, -1.25f), new Vec3(0.05f, 0.75f, 0.05f), StoneDark, shadow: false);
+        }
+        Props.Shape("Pole", root, PrimitiveMesh.Cylinder, new Vec3(1.3f, 3.2f, -1.2f), new Vec3(0.07f, 1.6f, 0.07f), TimberDark);
+        Props.Shape("Flag", root, PrimitiveMesh.Cube, new Vec3(1.62f, 3.9f, -1.2f), new Vec3(0.6f, 0.4f, 0.03f), team);
         return root;
     }
 }

@@ -19,11 +19,11 @@ public static class CharacterAnimations
     /// <summary>Blend time between standing and walking, seconds.</summary>
     public const float GaitBlendSeconds = 0.15f;
 
-    private static readonly Lazy<AnimGraph> melee = new(() => UnitGraph("melee unit", CharacterClips.MeleeAttack()));
+    private static readonly Lazy<AnimGraph> melee = new(() => UnitGraph("melee unit", Swing()));
     private static readonly Lazy<AnimGraph> ranged = new(() => UnitGraph("ranged unit", CharacterClips.Shoot()));
     private static readonly Lazy<AnimGraph> hero = new(HeroGraph);
 
-    /// <summary>Sword fighters: the overhead swing strikes at 0.3 s.</summary>
+    /// <summary>Sword fighters: the overhead swing strikes at 0.3 s, with a thud.</summary>
     public static AnimGraph Melee => melee.Value;
 
     /// <summary>Archers: the shot is loosed at 0.35 s.</summary>
@@ -48,9 +48,12 @@ public static class CharacterAnimations
         return g;
     }
 
+    /// <summary>The sword fighters' swing, with the hit's thud where it lands (the unit's <see cref="Sfx"/> plays it).</summary>
+    private static AnimClip Swing() => CharacterClips.MeleeAttack().AddEvent(0.3f, nameof(Sfx.PlaySound), Cues.Hit);
+
     private static AnimGraph HeroGraph()
     {
-        var g = UnitGraph("hero", CharacterClips.MeleeAttack());
+        var g = UnitGraph("hero", Swing());
         g.AddState(TornadoCast.SpinState, CharacterClips.Spin());
         return g;
     }

@@ -70,7 +70,7 @@ public static class GolemClips
         return c;
     }
 
-    /// <summary>Both fists raised overhead, then slammed down at <see cref="SmashStrike"/>; 1.5 s.</summary>
+    /// <summary>Both fists raised overhead, then slammed down at <see cref="SmashStrike"/> with the golem's blow sound; 1.5 s.</summary>
     public static AnimClip Smash()
     {
         const float len = 1.5f;
@@ -92,7 +92,7 @@ public static class GolemClips
         }
         c.AddEulerKeys(GolemModel.LegLJoint, (0f, Vec3.Zero), (hit, new Vec3(-30f, 0f, 0f)), (hit + 0.3f, new Vec3(-28f, 0f, 0f)), (len, Vec3.Zero));
         c.AddEulerKeys(GolemModel.LegRJoint, (0f, Vec3.Zero), (hit, new Vec3(18f, 0f, 0f)), (hit + 0.3f, new Vec3(16f, 0f, 0f)), (len, Vec3.Zero));
-        return c;
+        return c.AddEvent(hit, nameof(Sfx.PlaySound), Cues.GolemBlow);
     }
 
     /// <summary>Topples forward and breaks down on its knees and chest; 1.6 s, holding the last pose.</summary>

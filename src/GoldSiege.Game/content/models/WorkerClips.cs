@@ -4,7 +4,7 @@ namespace GoldSiege.Game.Content.Models;
 
 /// <summary>
 /// The worker's clips on <see cref="CharacterRig"/>: idle and walk with and without a load, the tool swings
-/// whose <c>ChopStrike</c> event lands at the strike, and the pick-up and put-down of cargo with their six
+/// whose <c>ChopStrike</c> event lands at the strike (with the strike sound), and the pick-up and put-down of cargo with their six
 /// events. The walks call <c>AnimationEvent_StepR</c> / <c>AnimationEvent_StepL</c> as each foot plants.
 /// </summary>
 public static class WorkerClips
@@ -77,7 +77,7 @@ public static class WorkerClips
             (s + 0.1f, new Vec3(0f, H - 0.09f, 0.05f)), (SwingLength, new Vec3(0f, H - 0.02f, 0f)));
         c.AddEulerKeys(CharacterRig.LegLJoint, (0f, new Vec3(-14f, 0f, -5f)), (s, new Vec3(-22f, 0f, -5f)), (SwingLength, new Vec3(-14f, 0f, -5f)));
         c.AddEulerKeys(CharacterRig.LegRJoint, (0f, new Vec3(12f, 0f, 5f)), (s, new Vec3(16f, 0f, 5f)), (SwingLength, new Vec3(12f, 0f, 5f)));
-        return c.AddEvent(StrikeAt, nameof(PlayerAssistDummy.ChopStrike));
+        return c.AddEvent(StrikeAt, nameof(PlayerAssistDummy.ChopStrike)).AddEvent(StrikeAt, nameof(Sfx.PlaySound), Cues.Strike);
     }
 
     /// <summary>A sideways axe blow into a trunk, from over the right shoulder, striking at <see cref="StrikeAt"/>.</summary>
@@ -99,7 +99,7 @@ public static class WorkerClips
             (0f, new Vec3(0f, H - 0.02f, 0f)), (s, new Vec3(0f, H - 0.06f, 0.03f)), (SwingLength, new Vec3(0f, H - 0.02f, 0f)));
         c.AddEulerKeys(CharacterRig.LegLJoint, (0f, new Vec3(-12f, 0f, -5f)), (SwingLength, new Vec3(-12f, 0f, -5f)));
         c.AddEulerKeys(CharacterRig.LegRJoint, (0f, new Vec3(10f, 0f, 5f)), (SwingLength, new Vec3(10f, 0f, 5f)));
-        return c.AddEvent(StrikeAt, nameof(PlayerAssistDummy.ChopStrike));
+        return c.AddEvent(StrikeAt, nameof(PlayerAssistDummy.ChopStrike)).AddEvent(StrikeAt, nameof(Sfx.PlaySound), Cues.Strike);
     }
 
     /// <summary>Crouches, takes the cargo into the hand at 0.4 s and stands up with it.</summary>

@@ -8,8 +8,7 @@ namespace GoldSiege.Game.Content.Scenes;
 /// The common build of a battle level: the camera rig with its vignette, the ground and the light, the
 /// level services and the battle timer, the player's keep (team 0, west) and the enemy tower (team 1,
 /// east), the squads with their banners and posts, the hero with his fire tornado, the scripted golem and
-/// the stone guard, the HUD and the end of the level: the tower's fall shows the win screen and registers
-/// the level's end, the keep's the fail screen. A level scene adds its own field (scenery, obstacles,
+/// the stone guard, the HUD and the level's goal: the tower's fall wins, the keep's (or the time limit) loses. A level scene adds its own field (scenery, obstacles,
 /// squads) between <see cref="Begin"/> and <see cref="Finish"/>.
 /// </summary>
 internal sealed class BattleLevel
@@ -32,7 +31,12 @@ internal sealed class BattleLevel
         Tower = Structures.Tower(world, "EnemyTower", settings.Tower, -Vec3.UnitX, Enemy, settings.TowerHealth, dust);
 
         Services = EconomyLevel.AddServices(world, settings.Title, settings.StartGold, settings.BuildUp);
-        world.CreateNode("BattleStats").AddComponent<BattleStats>();
+        Services.Stats.HasUnits = true;
+        var goal = Services.Goal;
+        goal.Objective = settings.Objective;
+        goal.TimeLimit = settings.TimeLimit;
+        goal.EnemyBase = Tower;
+        goal.PlayerBase = Keep;
     }
 
     /// <summary>What a level sets: where things stand and how strong they are.</summary>
@@ -40,6 +44,9 @@ internal sealed class BattleLevel
     {
         public required string Title { get; init; }
         public required string Objective { get; init; }
+
+        /// <summary>Seconds of game time before the level is lost anyway; 0 for none.</summary>
+        public float TimeLimit { get; init; }
 
         /// <summary>Where the camera looks at the start, and from how far.</summary>
         public Vec3 CameraFocus { get; init; } = new(0f, 0f, 1f);
@@ -109,73 +116,10 @@ internal sealed class BattleLevel
 
     public Unit Captain(int team) => Template("captain", team, () => UnitTemplates.Captain(World, team));
 
-    /// <summary>One squad: its point behind its posts, a leader slot when <paramref name="leader"/> is given, and the helpers' slots in ranks of <paramref name="columns"/>.</summary>
+    /// <summary>One squad of <paramref name="team"/> whose new men come out of the side's gate (<see cref="Squads.Add"/>).</summary>
     public SquadPoint Squad(string name, int team, Vec3 gather, Unit? leader, Unit helper, int helpers, float interval, Vec3 attack,
-        int columns = 2, float spacing = 1.5f, Unit? placedLeader = null)
-    {
-        var w = World;
-        var facing = team == Player ? Vec3.UnitX : -Vec3.UnitX;
-        var across = new Vec3(0f, 0f, 1f);
-        var node = w.CreateNode(name);
-        node.Position = gather;
-        node.Rotation = MathUtil.LookRotation(facing, Vec3.UnitY);
-        var point = new SquadPoint { RespawnInterval = interval };
-        var target = w.CreateNode("AttackPoint", node);
-        target.Position = attack;
-        point.AttackOrderPoint = target;
-
-        var gate = Gate(team);
-        SquadUnitPoint Slot(string slotName, Unit template, Vec3 post, float lane, bool helper)
-        {
-            var slot = w.CreateNode(slotName, node);
-            slot.Position = post;
-            slot.Rotation = node.Rotation;
-            var spawn = w.CreateNode("Spawn", slot);
-            spawn.Position = gate + across * lane;
-            var stand = w.CreateNode("Post", slot);
-            stand.Position = post;
-            stand.Rotation = node.Rotation;
-            return slot.AddComponent(new SquadUnitPoint
-            {
-                MyUnitPrefab = template,
-                MyUnitSpawnPos = spawn,
-                MyUnitMoveAfterSpawnPos = stand,
-                // A helper's slot makes a new man once its man has fallen, so a squad never outgrows its
-                // posts: the next wave leaves when the last man of the previous one has fallen and every
-                // post is filled again. A leader is kept until he falls and is then replaced at once.
-                CreateNewInsteadRevive = helper,
-                AwaitDeathToRespawn = helper,
-                CDGroup = helper ? SquadMarkers.Post(w, slot, post, team) : null,
-            });
-        }
-
-        var rows = (helpers + columns - 1) / columns;
-        if (leader is not null)
-        {
-            var post = gather + facing * (rows * spacing + 0.6f);
-            point.Leader = Slot("Leader", leader, post, 0f, helper: false);
-            if (placedLeader is not null)
-            {
-                point.Leader.MyUnit = placedLeader;
-                placedLeader.Node.SetPositionAndRotation(post, node.Rotation);
-            }
-        }
-        for (var i = 0; i < helpers; i++)
-        {
-            var row = i / columns;
-            var col = i % columns;
-            var z = (col - (columns - 1) * 0.5f) * spacing;
-            var post = gather + facing * ((rows - row) * spacing - spacing * 0.5f) + across * z;
-            point.Helpers.Add(Slot($"Slot{i}", helper, post, Math.Clamp(z * 0.3f, -0.8f, 0.8f), helper: true));
-        }
-        // Over the middle of the formation, like a rally flag: the countdown hangs over the empty posts.
-        var banner = SquadMarkers.Add(w, name + "Banner", gather + facing * (rows * spacing * 0.5f), team, height: 3.6f);
-        point.CDGroup = banner.CDGroup;
-        point.CDText = banner.CDText;
-        point.CDFillImg = banner.CDFill;
-        point.NOCDGroup = banner.NOCDGroup;
-        return node.AddComponent(point);
-    }
+        int columns = 2, float spacing = 1.5f, Unit? placedLeader = null) =>
+        Squads.Add(World, name, team, gather, Gate(team), leader, helper, helpers, interval, attack, columns, spacing, placedLeader);
 
     /// <summary>The hero with his fire tornado, in front of the keep until a squad takes him as its leader.</summary>
     public Unit AddHero()
@@ -220,16 +164,9 @@ internal sealed class BattleLevel
         guardTarget.Position = Assault(Player, guard.AttackRange, 1.2f);
         var call = w.CreateNode("CallGolem").AddComponent(new CallGolem { GolemUnit = guard, OrderDelay = 1.2f, OrderPos = guardTarget });
 
-        Tower.OnDeath.AddListener(() => Campaign.Instance?.ActiveLevelFinished(won: true));
-        Tower.OnDeath.AddListener(() => ScenesLoader.Instance?.RegisterFinishScene());
-        Tower.OnDeath.AddListener(() => LevelManager.Instance?.DelayedWinScreen());
-        Keep.OnDeath.AddListener(() => Campaign.Instance?.ActiveLevelFinished(won: false));
-        Keep.OnDeath.AddListener(() => ScenesLoader.Instance?.RegisterFail());
-        Keep.OnDeath.AddListener(() => LevelManager.Instance?.DelayedFailScreen());
-
         // Under the level's own canvas, so the end screens dim the battle controls too.
         var canvas = UiKit.ScreenCanvas(w, "BattleHud", sortOrder: -1);
-        BattleHud.Add(canvas, Config.Objective, learn, tornado, golem, call, effect);
+        BattleHud.Add(canvas, learn, tornado, golem, call, effect);
     }
 
     private Unit Template(string kind, int team, Func<Unit> make)

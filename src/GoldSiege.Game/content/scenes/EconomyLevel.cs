@@ -16,12 +16,14 @@ public static class EconomyLevel
     public const float NavCell = 0.3f;
 
     /// <summary>What a level's services hand to the rest of its builder.</summary>
-    public sealed record Services(SceneNode Canvas, LevelManager LevelManager, RTS_LevelManager Timer, UI_LevelManager Hud, LevelStats Stats);
+    public sealed record Services(SceneNode Canvas, LevelManager LevelManager, RTS_LevelManager Timer, UI_LevelManager Hud, LevelStats Stats, LevelGoal Goal);
 
     /// <summary>
     /// The level singletons (level manager with its end screens, pool, battle timer with the start gold,
-    /// level stats), the HUD canvas with the level's title and its menus (the pause menu, whose "Lobby"
-    /// leaves the level, and the end screens), and the HUD manager.
+    /// level stats, the level's goal), the HUD canvas with the level's title and the goal line, the HUD
+    /// manager, and the level's menus (the pause menu, whose "Lobby" leaves the level, and the end screens)
+    /// on a canvas of their own above everything the level adds to its HUD. The builder sets the goal's
+    /// objective, time limit and targets.
     /// </summary>
     public static Services AddServices(World world, string title, int startGold, float buildUpSeconds = 10f)
     {
@@ -30,16 +32,24 @@ public static class EconomyLevel
         world.CreateNode("Pooler").AddComponent(new Pooler { DefaultMaxSize = 24 });
         var timer = world.CreateNode("RTS_LevelManager").AddComponent(new RTS_LevelManager { StartGold = startGold, TimeToAttackPhase = buildUpSeconds });
         var stats = world.CreateNode("LevelStats").AddComponent<LevelStats>();
+        var goal = world.CreateNode("LevelGoal").AddComponent<LevelGoal>();
         var hud = LevelHud.Add(world, canvas);
-        UiKit.Title(canvas, "LevelTitle", title, 22, Palette.Text, new Vec2(1f, 0f), new Vec2(520, 34), new Vec2(-20, 18));
-        EndScreens.Add(canvas, levelManager);
-        return new Services(canvas, levelManager, timer, hud, stats);
+        var heading = UiKit.Title(canvas, "LevelTitle", title, 22, Palette.Text, new Vec2(1f, 0f), new Vec2(520, 34), new Vec2(-20, 18));
+        heading.Alignment = UiAlignment.MiddleRight; // clear of the goal panel in the middle
+        canvas.FindChild("LevelTitleShadow")!.GetComponent<TextLabel>()!.Alignment = UiAlignment.MiddleRight;
+        GoalHud.Add(canvas, goal, title);
+        EndScreens.Add(UiKit.ScreenCanvas(world, "EndCanvas", sortOrder: 10), levelManager);
+        return new Services(canvas, levelManager, timer, hud, stats, goal);
     }
 
-    /// <summary>A town hall (a nav obstacle) whose delivery point lies on the ground in front of its door.</summary>
-    public static (SceneNode Hall, SceneNode Door) AddTownHall(World world, string name, Vec3 at, Rgba team)
+    /// <summary>
+    /// A town hall (a nav obstacle) whose delivery point lies on the ground in front of its door. With
+    /// <paramref name="health"/> above 0 it is a structure of the player's side that enemies attack and
+    /// that can fall (<see cref="Structures.TownHall"/>; its <see cref="HealthController"/> is on the hall).
+    /// </summary>
+    public static (SceneNode Hall, SceneNode Door) AddTownHall(World world, string name, Vec3 at, Rgba team, float health = 0f, SceneNode? dust = null)
     {
-        var hall = Props.TownHall(world, name, at, team);
+        var hall = health > 0f ? Structures.TownHall(world, name, at, LevelStats.PlayerTeam, health, dust).Node : Props.TownHall(world, name, at, team);
         hall.AddComponent(new BoxCollider { Size = new Vec3(3.2f, 2f, 3.2f), Center = new Vec3(0f, 1f, 0f), IsNavObstacle = true });
         var door = world.CreateNode("DeliveryPoint", hall);
         door.LocalPosition = new Vec3(0f, 0f, -2.35f);
@@ -48,10 +58,10 @@ public static class EconomyLevel
     }
 
     /// <summary>
-    /// The workers spawner at <paramref name="spawnAt"/> (workers come out there), its mine buttons panel,
-    /// and optionally the two automatic workers.
+    /// The workers spawner at <paramref name="spawnAt"/> (workers come out there), its mine buttons panel
+    /// with the level's cap on workers (<paramref name="cap"/>, 0 for none), and optionally the two automatic workers.
     /// </summary>
-    public static WorkersSpawner AddWorkers(World world, Services services, SceneNode townHall, SceneNode[] minePoints, Vec3 spawnAt, bool automatic = true)
+    public static WorkersSpawner AddWorkers(World world, Services services, SceneNode townHall, SceneNode[] minePoints, Vec3 spawnAt, bool automatic = true, int cap = 0)
     {
         ArgumentNullException.ThrowIfNull(services);
         var node = world.CreateNode("WorkersSpawner");
@@ -64,7 +74,8 @@ public static class EconomyLevel
             goldMineTransforms = minePoints,
             isPlayerTeam = true,
         });
-        spawner.animController = WorkersPanel.Add(services.Canvas, spawner);
+        spawner.animController = WorkersPanel.Add(services.Canvas, spawner, cap);
+        services.Stats.HasWorkers = true;
         if (automatic)
         {
             node.AddComponent(new WorkersSpawnerAuto { spawner = spawner });
@@ -86,18 +97,19 @@ public static class EconomyLevel
     }
 
     /// <summary>
-    /// A build zone at <paramref name="at"/> raised in stages (a foundation, then a timber frame, then a house)
-    /// from coin sacks, each needing <paramref name="sacksPerStage"/> sacks; the "Pay 5 gold" button takes
-    /// 5 coins and flies one sack from <paramref name="treasury"/> into the zone. The button waits for the
-    /// coins, and leaves when the house is finished. <paramref name="treasury"/> is a town hall: the sacks leave over its door.
+    /// A build zone at <paramref name="at"/> raised by <paramref name="plan"/>: the foundation stands from the
+    /// start, and each paid stage takes its coin sacks. The plan's button takes one sack's price and flies a
+    /// sack from <paramref name="treasury"/> (a town hall: the sacks leave over its door) into the zone; it
+    /// waits for the coins and leaves when the last stage is reached. Each stage reached plays the stage
+    /// fanfare and announces itself in a banner.
     /// </summary>
-    public static TriggerZone AddCoinBuildZone(World world, Services services, Vec3 at, SceneNode treasury, params int[] sacksPerStage)
+    public static TriggerZone AddBuildZone(World world, Services services, BuildPlan plan, Vec3 at, SceneNode treasury)
     {
         ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(plan);
         ArgumentNullException.ThrowIfNull(treasury);
-        ArgumentNullException.ThrowIfNull(sacksPerStage);
         var sack = CoinSack(world);
-        var node = world.CreateNode("BuildZone");
+        var node = world.CreateNode(plan.Name);
         node.Position = at;
         Props.Shape("Plot", node, PrimitiveMesh.Cube, new Vec3(0, 0.012f, 0), new Vec3(4.6f, 0.02f, 4.6f), new Rgba(0.62f, 0.48f, 0.32f), shadow: false);
         var collider = node.AddComponent(new BoxCollider { Size = new Vec3(4.4f, 3f, 4.4f), Center = new Vec3(0, 1.5f, 0), IsTrigger = true });
@@ -105,48 +117,72 @@ public static class EconomyLevel
         point.LocalPosition = new Vec3(0, 1.2f, 0);
         var widget = BuildZoneWidgetTemplate.Build(world, node, new Vec3(0f, 3.6f, 0f));
         widget.Node.LocalScale = new Vec3(1.3f);
-        var banner = Banner.Create(services.Canvas);
+        var banner = Banner.For(services.Canvas);
         var zone = node.AddComponent(new TriggerZone { ui_widget = widget, collider = collider, point_for_product = point, anim = widget.Node.GetComponent<AnimController>() });
 
-        var pileNode = world.CreateNode("Treasury", treasury);
+        var pileNode = world.CreateNode(plan.Name + "Treasury", treasury);
         pileNode.LocalPosition = new Vec3(0f, 2.3f, -1.7f); // over a town hall's door
         var pile = pileNode.AddComponent(new ProductPile { product_template = sack });
-        var take = pileNode.AddComponent(new TakeMoneyOnClick { moneyAmount = CoinSackValue });
-        var pay = UiKit.Button(services.Canvas, PayLabel, new Vec2(0f, 1f), new Vec2(230, 60), () =>
+        var take = pileNode.AddComponent(new TakeMoneyOnClick { moneyAmount = plan.SackPrice });
+        var pay = PayButton(services.Canvas, plan, () =>
         {
             take.ClickOntakeMoney();
             pile.Add(1);
             pile.SendTo(zone);
-        }, new Vec2(18, -16));
-        pay.Node.AddComponent(new UI_AffordableButton { button = pay, price = CoinSackValue, label = pay.GetComponentInChildren<TextLabel>(), labelColor = Palette.TextOnGold });
+            Sfx.PlayCue(Cues.Purchase);
+        });
 
         zone.stages.Add(new BuildStage { activate_objects = [BuildingModels.Foundation(node)] });
-        SceneNode[] models = [BuildingModels.Frame(node), BuildingModels.House(node, TeamColors.Player)];
-        for (var i = 0; i < sacksPerStage.Length; i++)
+        for (var i = 0; i < plan.Steps.Length; i++)
         {
-            var last = i == sacksPerStage.Length - 1;
+            var step = plan.Steps[i];
+            var last = i == plan.Steps.Length - 1;
             var reached = new SceneEvent();
-            reached.Add(banner, b => b.Show(last ? "The house is finished!" : "Walls raised!"));
+            reached.Add(banner, b => b.Show(step.Message));
+            reached.Add(() => Sfx.PlayCue(Cues.StageDone));
             if (last)
             {
                 reached.Add(pay.Node, n => n.SetActive(false));
             }
             zone.stages.Add(new BuildStage
             {
-                target_products = [new Fill_Product_Data(sack, 0, sacksPerStage[i])],
-                activate_objects = [models[Math.Min(i, models.Length - 1)]],
+                target_products = [new Fill_Product_Data(sack, 0, step.Sacks)],
+                activate_objects = [.. step.Models(node)],
                 activate_events = [reached],
-                DisableOnUpgraded = !last,
+                DisableOnUpgraded = !last && !step.KeepAfter,
             });
         }
         return zone;
     }
 
-    /// <summary>Coins one sack sent to a build zone costs.</summary>
-    public const int CoinSackValue = 5;
+    /// <summary>Height of a pay button; the rows stack upward from the bottom left.</summary>
+    public const float PayButtonHeight = 64f;
 
-    /// <summary>The button that pays a coin sack into the level's build zone.</summary>
-    public const string PayLabel = "Pay 5 gold";
+    /// <summary>
+    /// A pay button at the bottom left, in its plan's row: the label with the price and a coin beside it,
+    /// interactable only while the coins cover the price. Named after its label.
+    /// </summary>
+    private static Button PayButton(SceneNode canvas, BuildPlan plan, Action onClick)
+    {
+        var n = UiKit.Element(plan.Button, canvas, new Vec2(0f, 1f), new Vec2(290, PayButtonHeight), new Vec2(18, -16 - plan.ButtonRow * (PayButtonHeight + 12f)));
+        var bg = n.AddComponent(new Image { Color = Palette.Gold });
+        var button = n.AddComponent(new Button
+        {
+            TargetGraphic = bg,
+            NormalColor = Rgba.White,
+            HighlightedColor = new Rgba(1.12f, 1.12f, 1.08f),
+            PressedColor = new Rgba(0.72f, 0.68f, 0.60f),
+            DisabledColor = new Rgba(0.55f, 0.55f, 0.58f, 0.75f),
+        });
+        button.OnClick.Add(onClick);
+        var label = UiKit.Label(n, "Label", plan.Button, 25, Palette.TextOnGold, new Vec2(0f, 0.5f), new Vec2(180, 50), new Vec2(16, 0), UiAlignment.MiddleLeft);
+        var price = UiKit.Label(n, "Price", plan.SackPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 27, Palette.TextOnGold,
+            new Vec2(1f, 0.5f), new Vec2(56, 50), new Vec2(-50, 0), UiAlignment.MiddleRight);
+        UiKit.Element("PriceIcon", n, new Vec2(1f, 0.5f), new Vec2(34, 34), new Vec2(-12, 0)).AddComponent(new Image { Texture = Icons.Coin });
+        n.AddComponent(new UI_AffordableButton { button = button, price = plan.SackPrice, label = label, labelColor = Palette.TextOnGold });
+        n.AddComponent(new UI_AffordableButton { price = plan.SackPrice, label = price, labelColor = Palette.TextOnGold });
+        return button;
+    }
 
     /// <summary>A sack of coins: the coin product that build zones count.</summary>
     private static Product_Coin CoinSack(World world)

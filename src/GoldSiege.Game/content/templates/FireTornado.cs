@@ -4,8 +4,8 @@ namespace GoldSiege.Game.Content.Templates;
 
 /// <summary>
 /// The hero's fire tornado: a funnel of flame tongues whirling faster toward the top, embers flying off
-/// and a scorched ring on the ground, round a trigger volume that burns the hero's enemies. Built under
-/// the hero, hidden until a cast shows it.
+/// and a scorched ring on the ground, round a trigger volume that burns the hero's enemies, roaring
+/// while it spins. Built under the hero, hidden until a cast shows it.
 /// </summary>
 public static class FireTornado
 {
@@ -24,6 +24,7 @@ public static class FireTornado
         var node = world.CreateNode("FireTornado", hero.Node);
         node.AddComponent(new SphereCollider { IsTrigger = true, Radius = Radius, Center = new Vec3(0f, 0.8f, 0f) });
         var trigger = node.AddComponent(new TornadoTrigger { Owner = hero, Damage = damage });
+        node.AddComponent(new Sfx { cue = Cues.Tornado, playOnEnable = true }); // its roar loops while it shows
 
         Props.Glow(world, "Scorch", node, PrimitiveMesh.Cylinder, new Vec3(0f, 0.02f, 0f), new Vec3(Radius * 2f, 0.02f, Radius * 2f), new Rgba(1f, 0.38f, 0.05f, 0.45f));
         // Two funnels of flame streaks wound round them, the inner one hotter and faster: spinning, the

@@ -49,6 +49,7 @@ public static class GolemRig
         var model = GolemModel.Build(body, TeamColors.Glow(team), Scale, mossiness: 0.7f);
         model.Model.LocalPosition = new Vec3(0f, -centre, 0f);
         var anim = rig.AddComponent(new AnimController { Graph = GolemClips.Rolling });
+        rig.AddComponent<Sfx>(); // each smash's blow (an animation event)
 
         var trail = world.CreateNode("Trail", rig);
         trail.LocalPosition = new Vec3(0f, 0.15f, 0f);

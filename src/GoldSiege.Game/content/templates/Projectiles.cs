@@ -15,7 +15,7 @@ public static class Projectiles
     public static Curve<float> ArrowArc() => new(
         (0f, 0f), (0.15f, ArrowLift * 0.51f), (0.3f, ArrowLift * 0.84f), (0.5f, ArrowLift), (0.7f, ArrowLift * 0.84f), (0.85f, ArrowLift * 0.51f), (1f, 0f));
 
-    /// <summary>An arrow: shaft, steel head and white fletching.</summary>
+    /// <summary>An arrow: shaft, steel head and white fletching; it whooshes as it is loosed.</summary>
     public static SceneNode Arrow(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -25,6 +25,7 @@ public static class Projectiles
         Props.Shape("Fletching", root, PrimitiveMesh.Cube, new Vec3(0f, 0f, -0.3f), new Vec3(0.12f, 0.02f, 0.14f), new Rgba(0.96f, 0.96f, 0.92f), shadow: false);
         Props.Shape("Fletching2", root, PrimitiveMesh.Cube, new Vec3(0f, 0f, -0.3f), new Vec3(0.02f, 0.12f, 0.14f), new Rgba(0.96f, 0.96f, 0.92f), shadow: false);
         root.AddComponent(new ArcProjectile { Speed = ArrowSpeed, Arc = ArrowArc() });
+        root.AddComponent(new Sfx { cue = Cues.Arrow, playOnEnable = true }); // its whoosh as it is loosed
         return root;
     }
 }

@@ -125,12 +125,52 @@ public static class Structures
         return Finish(root, hc, intact, ruins, pieces, KeepRadius, KeepHeight, 6.2f, color);
     }
 
-    /// <summary>The shared tail of a structure: the collapse's dust and pieces, the wall units attack, and the health bar.</summary>
+    /// <summary>Ground-plane radius of a town hall's walls, for the units that attack it.</summary>
+    public const float HallRadius = 1.8f;
+
+    public const float HallHeight = 3f;
+
+    /// <summary>
+    /// A town hall (<see cref="Props.TownHall"/>, its door facing −Z) that can fall: it stands, falls and is
+    /// attacked like <see cref="Tower"/>, collapsing into its plastered blocks and roof shards. The caller
+    /// carves it out of the nav mesh.
+    /// </summary>
+    public static HealthController TownHall(World world, string name, Vec3 position, int team, float maxHealth, SceneNode? dust)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var color = TeamColors.Of(team);
+        var root = world.CreateNode(name);
+        root.Position = position;
+        var hc = root.AddComponent(new HealthController { MaxHealth = maxHealth, Team = team, bloodPrefab = dust });
+        var intact = Props.TownHall(world, "Intact", position, color);
+        intact.SetParent(root);
+
+        var ruins = world.CreateNode("Ruins", root);
+        var plaster = new Rgba(0.86f, 0.80f, 0.68f);
+        var roof = new Rgba(0.70f, 0.28f, 0.20f);
+        Props.Shape("Footing", ruins, PrimitiveMesh.Cube, new Vec3(0f, 0.3f, 0f), new Vec3(3.1f, 0.6f, 3.1f), StoneDark);
+        Props.Shape("Rubble", ruins, PrimitiveMesh.Sphere, new Vec3(0.2f, 0.65f, 0.1f), new Vec3(2.6f, 0.7f, 2.3f), plaster, shadow: false);
+        var pieces = new List<Rigidbody>();
+        for (var ring = 0; ring < 2; ring++)
+        {
+            for (var k = 0; k < 6; k++)
+            {
+                var a = (k + ring * 0.5f) * MathF.Tau / 6f;
+                var at = new Vec3(MathF.Sin(a) * 1.25f, 0.9f + ring * 0.9f, MathF.Cos(a) * 1.25f);
+                pieces.Add(Piece($"Block{ring}_{k}", ruins, at, new Vec3(0.8f, 0.55f, 0.55f), a * MathUtil.Rad2Deg, ring == 1 && k % 2 == 0 ? roof : plaster));
+            }
+        }
+        pieces.Add(Piece("RoofShard", ruins, new Vec3(0f, 2.8f, 0f), new Vec3(1.6f, 0.4f, 1.4f), 25f, roof));
+        return Finish(root, hc, intact, ruins, pieces, HallRadius, HallHeight, 4.7f, color);
+    }
+
+    /// <summary>The shared tail of a structure: the collapse's dust, pieces and crash, the wall units attack, and the health bar.</summary>
     private static HealthController Finish(SceneNode root, HealthController hc, SceneNode intact, SceneNode ruins, List<Rigidbody> pieces,
         float radius, float height, float barHeight, Rgba color)
     {
         var world = root.World;
         BattleEffects.CollapseDust(ruins, height);
+        ruins.AddComponent(new Sfx { cue = Cues.TowerFall, playOnEnable = true }); // the crash, as the ruins show at the fall
         ruins.SetActive(false);
 
         root.AddComponent(new DestroyableBulding { aliveBuilding = intact, blowBuilding = ruins, pieces = [.. pieces], healthController = hc, explosionForce = 300f });

@@ -64,6 +64,7 @@ public static class UnitTemplates
             CullingMode = AnimCullingMode.CullUpdateTransforms,
             CullRadius = 2f * scale * MathF.Max(1f, bodyRadius / BodyRadius),
         });
+        root.AddComponent<Sfx>(); // the attack clips' sounds (animation events)
         var unit = new T { team = team, NMA = agent, Anmtr = anim };
         stats(unit);
         agent.Speed = unit.Speed;

@@ -36,6 +36,8 @@ public static class WorkerTemplates
         var agent = root.AddComponent(new NavAgent { Speed = Speed, StoppingDistance = StoppingDistance, Radius = BodyRadius, AngularSpeed = 540f });
         root.AddComponent(new SphereCollider { IsTrigger = true, Radius = SenseRadius, Center = new Vec3(0f, 0.6f, 0f) });
         var anim = root.AddComponent(new AnimController { Graph = WorkerAnimations.Worker });
+        root.AddComponent<Sfx>(); // the swings' strike sound (an animation event)
+        root.AddComponent<WorkerCensus>();
         var rig = CharacterRig.Build(root, CharacterLook.Worker(team));
 
         var pickaxe = Weapons.Pickaxe(rig.HandR);

@@ -23,6 +23,13 @@ public sealed class Banner : Behaviour
         return canvas.AddComponent(new Banner { Label = label, Shadow = shadow });
     }
 
+    /// <summary>The banner of <paramref name="canvas"/>, made on first use: every announcement of a level shares one place.</summary>
+    public static Banner For(SceneNode canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        return canvas.GetComponent<Banner>() ?? Create(canvas);
+    }
+
     public void Show(string text)
     {
         foreach (var l in new[] { Label, Shadow })

@@ -5,9 +5,8 @@ namespace GoldSiege.Game.Content.UI;
 /// <summary>
 /// The battle controls of a level's HUD: bottom left the fire tornado (the learn button, then the
 /// ability's widget counting its charge down), bottom right the golem (its countdown with the launch
-/// button, key W, and above it the call of the stone guard, key Space), the objective at the top right
-/// and, in the middle, the message the golem's impact shows. The buttons drive the same public
-/// operations as the keys.
+/// button, key W, and above it the call of the stone guard, key Space), and, in the middle, the message
+/// the golem's impact shows. The buttons drive the same public operations as the keys.
 /// </summary>
 public static class BattleHud
 {
@@ -19,7 +18,7 @@ public static class BattleHud
     private static readonly Lazy<AnimGraph> readyPulse = new(BuildReadyPulse);
 
     /// <summary>Builds the controls on <paramref name="canvas"/> and hands their widgets to the components they show.</summary>
-    public static void Add(SceneNode canvas, string objective, ActivateTornado learn, TornadoCast tornado, GolemController golem, CallGolem call, EffectsActivation impact)
+    public static void Add(SceneNode canvas, ActivateTornado learn, TornadoCast tornado, GolemController golem, CallGolem call, EffectsActivation impact)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(learn);
@@ -27,19 +26,12 @@ public static class BattleHud
         ArgumentNullException.ThrowIfNull(golem);
         ArgumentNullException.ThrowIfNull(call);
         ArgumentNullException.ThrowIfNull(impact);
-        Objective(canvas, objective);
         Tornado(canvas, learn, tornado);
         Golem(canvas, golem, call);
         var message = UiKit.Element("ImpactMessage", canvas, new Vec2(0.5f, 0.3f), new Vec2(1000, 70));
         UiKit.Title(message, "Text", ImpactMessage, 46, Palette.Gold, new Vec2(0.5f, 0.5f), new Vec2(1000, 70));
         message.SetActive(false);
         impact.uiMessage = message;
-    }
-
-    private static void Objective(SceneNode canvas, string objective)
-    {
-        var panel = UiKit.Panel("Objective", canvas, new Vec2(1f, 0f), new Vec2(270, 44), Palette.Panel.WithAlpha(0.8f), new Vec2(-20, 112));
-        UiKit.Label(panel, "Text", objective, 19, Palette.Text, new Vec2(0.5f, 0.5f), new Vec2(262, 40));
     }
 
     private static void Tornado(SceneNode canvas, ActivateTornado learn, TornadoCast tornado)

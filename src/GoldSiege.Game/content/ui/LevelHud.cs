@@ -4,7 +4,7 @@ namespace GoldSiege.Game.Content.UI;
 
 /// <summary>
 /// The level HUD on a screen canvas: the info panel (coin icon with its pulse, the coin count) at the
-/// top left, the countdown at the top centre, and the popup container with the pooled "+8" label
+/// top left, the countdown at the top centre (under the goal panel), and the popup container with the pooled "+8" label
 /// template, all handed to the level's <see cref="UI_LevelManager"/>. Build it after the level's battle
 /// timer, which the countdown reads when the HUD manager wakes.
 /// </summary>
@@ -18,7 +18,7 @@ public static class LevelHud
         ArgumentNullException.ThrowIfNull(world);
         var popups = UiKit.Fill("Popups", canvas); // first: drawn under the panels
         var info = InfoPanel(canvas);
-        var countdown = UiKit.Element("Countdown", canvas, new Vec2(0.5f, 0f), new Vec2(230, 88), new Vec2(0, 14));
+        var countdown = UiKit.Element("Countdown", canvas, new Vec2(0.5f, 0f), new Vec2(230, 88), new Vec2(0, GoalHud.PanelTop + GoalHud.PanelHeight + 8f));
         var slide = world.CreateNode(HudAnimations.SlideNode, countdown);
         UiKit.Fill("Box", slide).AddComponent(new Image { Color = Palette.Panel });
         UiKit.Label(slide, "Caption", CountdownCaption, 19, Palette.TextDim, new Vec2(0.5f, 0f), new Vec2(220, 26), new Vec2(0, 6));
@@ -52,7 +52,7 @@ public static class LevelHud
         return panel.AddComponent(new UI_InfoPanel { coins_tmp = coins, moneyAnim = pulse });
     }
 
-    /// <summary>The "+8" label: pops up over its world point with the gold icon, rises and switches itself off.</summary>
+    /// <summary>The "+8" label: pops up over its world point with the gold icon and the coin chime, rises and switches itself off.</summary>
     private static UI_PopupLabel PopupTemplate(World world)
     {
         var root = world.CreateTemplate("PopupLabel");
@@ -65,6 +65,7 @@ public static class LevelHud
         UiKit.Label(slide, "Shadow", "", 36, new Rgba(0.05f, 0.03f, 0.0f, 0.75f), new Vec2(1f, 0.5f), new Vec2(84, 46), new Vec2(0, 3), UiAlignment.MiddleLeft);
         var label = UiKit.Label(slide, "Text", "", 36, Palette.Gold, new Vec2(1f, 0.5f), new Vec2(84, 46), new Vec2(-2, 0), UiAlignment.MiddleLeft);
         root.AddComponent(new CoinsShadow { Source = label, Shadow = slide.FindChild("Shadow")!.GetComponent<TextLabel>()! });
+        root.AddComponent(new Sfx { cue = Cues.Coin, playOnEnable = true }); // each delivery's chime, as its popup shows
         return root.AddComponent(new UI_PopupLabel { animator = animator, label = label, icon = icon });
     }
 
