@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using GoldSiege.Engine;
 using Raylib_cs;
 
@@ -5,8 +6,10 @@ namespace GoldSiege.Desktop.Window;
 
 /// <summary>
 /// The window's <see cref="IFrameDrawer"/>: one raylib frame per engine frame (phase 10). The 3D view
-/// of <see cref="Camera.Main"/>, then the UI, then the F3 overlay. Presenting the frame also polls
-/// the window's events, which the host reads before the next step.
+/// of <see cref="Camera.Main"/>, then the UI, then the F3 overlay. A frame is flushed when drawn and
+/// shown just before the next one's first graphics call, so a driver that fills pixels on its own
+/// threads does so while the game steps; the window's events are read at the end of each frame,
+/// before the host's next step.
 /// </summary>
 internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
 {
@@ -18,6 +21,8 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
     private readonly FontCache fonts;
     private readonly FrameOverlay overlay = new();
     private readonly UiPass ui;
+    private bool pending; // a frame was drawn and flushed but is not shown yet
+    private long frameEnd;
 
     public RaylibDrawer(GameLog log, string? shaderFolder = null, string? fontFolder = null)
     {
@@ -42,6 +47,9 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
     /// <summary>Result of the last capture: null before any, else whether the PNG was written.</summary>
     public bool? CaptureSucceeded { get; private set; }
 
+    /// <summary>Frames per second the window is held to (0: as fast as it goes).</summary>
+    public int FrameRateCap { get; set; }
+
     public void Draw(World world)
     {
         overlay.Tick(world.Phases);
@@ -49,11 +57,25 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         if (Raylib.IsWindowMinimized())
         {
             // Nothing is seen; present only so the window keeps handling its events.
-            Raylib.EndDrawing();
+            Present();
+            Raylib.SwapScreenBuffer();
+            EndFrame();
             return;
         }
         DrawContents(world);
-        Raylib.EndDrawing();
+        if (GlFlush.Available)
+        {
+            // The frame is shown at the start of the next one's drawing: the driver's threads fill
+            // its pixels meanwhile, while the game steps and prepares the next frame.
+            GlFlush.Run();
+            pending = true;
+        }
+        else
+        {
+            pending = true;
+            Present();
+        }
+        EndFrame();
     }
 
     /// <summary>Draws the world's current state once more and saves it as a PNG (the window's size).</summary>
@@ -63,11 +85,42 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
         Raylib.BeginDrawing();
         DrawContents(world);
         Capture(path);
-        Raylib.EndDrawing();
+        Raylib.SwapScreenBuffer();
+        EndFrame();
         return CaptureSucceeded == true;
     }
 
-    // Laps render preparation (culling, batching) and draw submission; presenting follows in the caller.
+    /// <summary>Shows the frame drawn last, waiting for the driver to finish it, if it is not shown yet.</summary>
+    private void Present()
+    {
+        if (!pending)
+        {
+            return;
+        }
+        pending = false;
+        Raylib.SwapScreenBuffer();
+    }
+
+    /// <summary>
+    /// What raylib's EndDrawing does after its present, which the frame no longer calls: holds the
+    /// frame rate to <see cref="FrameRateCap"/>, then reads the window's events for the next step.
+    /// </summary>
+    private void EndFrame()
+    {
+        if (FrameRateCap > 0 && frameEnd != 0)
+        {
+            var left = 1.0 / FrameRateCap - Stopwatch.GetElapsedTime(frameEnd).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+            }
+        }
+        frameEnd = Stopwatch.GetTimestamp();
+        Raylib.PollInputEvents();
+    }
+
+    // Laps render preparation (culling, batching), the wait for the last frame to be shown and draw
+    // submission; flushing and reading events follow in the caller.
     private void DrawContents(World world)
     {
         var phases = world.Phases;
@@ -88,6 +141,10 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
             world3d.Prepare(scene, view);
         }
         phases.Lap(FramePhase.RenderPrep);
+        // The last frame is shown before this one's first graphics call, so its pixels had the
+        // game's step and this frame's preparation to be filled in.
+        Present();
+        phases.Lap(FramePhase.PresentWait);
         if (cover >= 0)
         {
             Raylib.ClearBackground(GpuMath.ToColor(items[cover].Color));
@@ -144,6 +201,7 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
 
     public void Dispose()
     {
+        Present();
         fonts.Dispose();
         world3d.Dispose();
         textures.Dispose();

@@ -71,7 +71,6 @@ public static class WindowHost
     private static int Loop(World world, RunOptions options, FrameStats stats, RaylibDrawer drawer, RaylibAudio audio)
     {
         var input = new InputBridge();
-        var appliedCap = int.MinValue;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var closed = false;
@@ -85,11 +84,8 @@ public static class WindowHost
             }
 
             var cap = options.Uncapped ? 0 : world.App.TargetFrameRate > 0 ? world.App.TargetFrameRate : DefaultFrameRate;
-            if (cap != appliedCap)
-            {
-                Raylib.SetTargetFPS(cap);
-                appliedCap = cap;
-            }
+            // The drawer ends raylib's frames itself (EndDrawing would present at once), so it holds the cap.
+            drawer.FrameRateCap = cap;
 
             var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
             if (away != world.App.IsPaused)
