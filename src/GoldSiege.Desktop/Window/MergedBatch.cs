@@ -35,6 +35,9 @@ internal sealed unsafe class MergedBatch : IDisposable
 
     public bool IsEmpty => used == 0;
 
+    /// <summary>The chunk the latest <see cref="Reserve"/> wrote to (0 for the first); with its base vertex, where the vertices went.</summary>
+    public int LastChunk => used - 1;
+
     /// <summary>Empties the batch for a new frame; the GPU buffers are kept.</summary>
     public void Clear()
     {

@@ -41,6 +41,7 @@ internal sealed unsafe class WorldPass : IDisposable
     // pixels they cover before any are filled.
     private readonly MergedBatch ground = new();
     private readonly PlacedMeshCache placed = new();
+    private readonly PlacementLog opaqueLog = new();
     private readonly Dictionary<Engine.Texture, (int Version, bool Opaque)> opaqueTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<SingleDraw> singles = new(64);
 
@@ -108,6 +109,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private void Sort(ReadOnlySpan<MeshRenderer> renderers, in ViewCamera camera)
     {
         opaque.Clear();
+        opaqueLog.BeginFrame();
         ground.Clear();
         shadows.Clear();
         placed.BeginFrame();
@@ -184,6 +186,7 @@ internal sealed unsafe class WorldPass : IDisposable
             AddMerged(d.Owner, d.Slot, d.Position, d.Rotation, d.Scale, d.Color, d.Lit);
             largeDraws[i] = default; // drop the renderer reference
         }
+        opaqueLog.EndFrame();
     }
 
     private void QueueLarge(in MergedDraw draw, float farDepth)
@@ -236,22 +239,26 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>
     /// One object into the merged batch: its mesh's vertices placed in the world and, when
-    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>); copied
-    /// from the last frame when nothing that decides them changed.
+    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>); left where
+    /// they are or copied from the last frame when nothing that decides them changed.
     /// </summary>
     private void AddMerged(MeshRenderer owner, int slot, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
     {
         var mesh = meshes.Cpu(slot);
         opaque.Reserve(mesh.Positions.Length, mesh.Indices.Length, out var vertices, out var indices, out var first);
         var key = new PlacedMeshCache.Placement(position, rotation, scale, color, slot, lit, light, null);
-        if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+        // An object as it was, where it was, still has its vertices in the chunk from the last frame.
+        if (!opaqueLog.Record(owner, key, opaque.LastChunk, first, vertices.Length))
         {
-            cached.CopyTo(vertices);
-        }
-        else
-        {
-            Place(mesh, vertices, position, rotation, scale, color, lit);
-            placed.Store(owner, key, vertices);
+            if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+            {
+                cached.CopyTo(vertices);
+            }
+            else
+            {
+                Place(mesh, vertices, position, rotation, scale, color, lit);
+                placed.Store(owner, key, vertices);
+            }
         }
 
         // Faces turned away from the eye are left out here rather than by the GPU: a software
