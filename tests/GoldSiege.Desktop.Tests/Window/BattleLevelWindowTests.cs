@@ -7,8 +7,8 @@ public class BattleLevelWindowTests(VirtualDisplay display)
     private static bool Gold(byte r, byte g, byte b) => r > 220 && g is > 160 and < 220 && b < 90;
 
     [Theory]
-    [InlineData("Mission2_Level1", "mission2_level1.txt")]
-    [InlineData("Mission2_Level2", "mission2_level2.txt")]
+    [InlineData("Mission2_Level1", "mission2_level1_win.txt")]
+    [InlineData("Mission2_Level2", "mission2_level2_win.txt")]
     public void The_script_wins_the_level_headless_and_in_the_window(string scene, string script)
     {
         using var tmp = new TempFolder();

@@ -1,10 +1,12 @@
+using System.Globalization;
 using GoldSiege.Engine;
 using GoldSiege.Game.Content;
 using GoldSiege.Game.Content.Scenes;
+using GoldSiege.Game.Content.UI;
 
 namespace GoldSiege.Game.Tests.Content;
 
-/// <summary>The battle levels, headless: their wiring, a run without input, and their input scripts played to the win.</summary>
+/// <summary>The battle levels, headless: their wiring, a run without input lost, and their input scripts played to the win and to the defeat.</summary>
 public class BattleLevelTests
 {
     private const float Dt = 1f / 60f;
@@ -38,7 +40,10 @@ public class BattleLevelTests
         Assert.Equal([], BattleContentChecks.Wiring(seen, world.Navigation.Grid!));
         Assert.NotEmpty(seen.OfType<SquadPoint>());
         Assert.Single(seen.OfType<TornadoCast>());
-        Assert.Single(seen.OfType<GolemController>());
+        // The player's golem is the one the launch key drives; the enemy's (Tower Siege) sets off by itself.
+        var golem = Assert.Single(seen.OfType<GolemController>(), g => g.towerHC!.Node.Name == "EnemyTower");
+        Assert.Contains(seen.OfType<GolemGate>(), gate => gate.Golem == golem);
+        Assert.DoesNotContain(seen.OfType<GolemLauncher>(), l => l.Golem == golem);
         Assert.Single(seen.OfType<CallGolem>());
         Assert.NotNull(CameraEffects.Instance);
         Assert.NotNull(RTS_LevelManager.Instance);
@@ -52,8 +57,8 @@ public class BattleLevelTests
     }
 
     [Theory]
-    [InlineData("Mission2_Level1", "mission2_level1.txt")]
-    [InlineData("Mission2_Level2", "mission2_level2.txt")]
+    [InlineData("Mission2_Level1", "mission2_level1_win.txt")]
+    [InlineData("Mission2_Level2", "mission2_level2_win.txt")]
     public void The_script_learns_the_tornado_launches_and_calls_the_golems_and_wins(string scene, string script)
     {
         var world = Level(scene, script);
@@ -92,14 +97,39 @@ public class BattleLevelTests
         var report = LevelReport(world);
         Assert.Equal("win", report.Get("result"));
         Assert.Equal(0.0, ((ReportSection)report.Get("structures")!).Get("EnemyTower"));
-        Assert.True((double)report.Get("time")! > 30.0);
+        Assert.InRange(LevelGoal.Instance!.Elapsed, 120f, 360f); // a reasonable player's win: 2 to 6 minutes
+        AssertFigures(world, level.WinScreen!);
+        Assert.Empty(world.Log.Errors);
+        Assert.Equal(0, world.Log.WarningCount);
+    }
+
+    [Theory]
+    [InlineData("Mission2_Level1", "mission2_level1_lose.txt")]
+    [InlineData("Mission2_Level2", "mission2_level2_lose.txt")]
+    public void The_lose_script_never_launches_the_golem_and_the_keep_falls(string scene, string script)
+    {
+        var world = Level(scene, script);
+        while (!world.InputScriptFinished)
+        {
+            world.Step(Dt);
+        }
+        var goal = LevelGoal.Instance!;
+        Assert.Equal(LevelResult.Fail, goal.Result);
+        Assert.False(goal.PlayerBase!.Alive);
+        Assert.True(goal.EnemyBase!.Alive);
+        Assert.True(goal.Elapsed < goal.TimeLimit, "the keep fell before the time ran out");
+        var level = LevelManager.Instance!;
+        Assert.True(level.FailScreen!.ActiveSelf);
+        Assert.False(level.WinScreen!.ActiveSelf);
+        AssertFigures(world, level.FailScreen!);
+        Assert.Equal("fail", LevelReport(world).Get("result"));
         Assert.Empty(world.Log.Errors);
         Assert.Equal(0, world.Log.WarningCount);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Without_input_the_armies_fight_without_errors_and_the_report_counts_both_sides(string scene)
+    public void Without_input_the_armies_fight_and_the_enemy_brings_the_keep_down(string scene)
     {
         var world = Level(scene);
         world.Run(60 * 75, Dt);
@@ -111,7 +141,34 @@ public class BattleLevelTests
         var slots = All<SquadUnitPoint>(world).Count;
         Assert.True((double)alive.Get("0")! + (double)alive.Get("1")! <= slots + 2);
         Assert.Contains(All<DissolveOnDeath>(world), d => !d.Enabled); // somebody fell and dissolved
+
+        // Left alone the level is lost when the keep falls, well before the time limit, and never won.
+        var goal = LevelGoal.Instance!;
+        while (goal.Result == LevelResult.None && goal.Elapsed < goal.TimeLimit + 1f)
+        {
+            world.Step(Dt);
+        }
+        Assert.Equal(LevelResult.Fail, goal.Result);
+        Assert.False(goal.PlayerBase!.Alive);
+        Assert.True(goal.EnemyBase!.Alive);
+        Assert.InRange(goal.Elapsed, 180f, goal.TimeLimit - 30f);
         Assert.Empty(world.Log.Errors);
         Assert.Equal(0, world.Log.WarningCount);
+    }
+
+    /// <summary>The end screen shows the level's time, the units lost and the enemies defeated, and no economy rows.</summary>
+    private static void AssertFigures(World world, SceneNode screen)
+    {
+        world.Step(Dt);
+        var figures = screen.GetComponent<EndScreenFigures>()!;
+        string Row(string name) => figures.Values[Array.IndexOf(EndScreenFigures.RowNames, name)]!.Text;
+        bool Shown(string name) => figures.Rows[Array.IndexOf(EndScreenFigures.RowNames, name)]!.ActiveSelf;
+        var stats = LevelStats.Instance!;
+        Assert.Equal(TimeText.MinutesSeconds(LevelGoal.Instance!.Elapsed), Row(EndScreenFigures.TimeRow));
+        Assert.True(stats.UnitsLost > 0 && stats.UnitsDefeated > 0);
+        Assert.Equal(stats.UnitsLost.ToString("N0", CultureInfo.InvariantCulture), Row(EndScreenFigures.LostRow));
+        Assert.Equal(stats.UnitsDefeated.ToString("N0", CultureInfo.InvariantCulture), Row(EndScreenFigures.DefeatedRow));
+        Assert.False(Shown(EndScreenFigures.GoldRow));
+        Assert.False(Shown(EndScreenFigures.WorkersRow));
     }
 }

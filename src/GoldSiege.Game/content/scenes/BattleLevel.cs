@@ -116,10 +116,42 @@ internal sealed class BattleLevel
 
     public Unit Captain(int team) => Template("captain", team, () => UnitTemplates.Captain(World, team));
 
-    /// <summary>One squad of <paramref name="team"/> whose new men come out of the side's gate (<see cref="Squads.Add"/>).</summary>
+    /// <summary>One squad of <paramref name="team"/> whose new men come out of <paramref name="gate"/>, by default the side's gate (<see cref="Squads.Add"/>).</summary>
     public SquadPoint Squad(string name, int team, Vec3 gather, Unit? leader, Unit helper, int helpers, float interval, Vec3 attack,
-        int columns = 2, float spacing = 1.5f, Unit? placedLeader = null) =>
-        Squads.Add(World, name, team, gather, Gate(team), leader, helper, helpers, interval, attack, columns, spacing, placedLeader);
+        int columns = 2, float spacing = 1.5f, Unit? placedLeader = null, Vec3? gate = null) =>
+        Squads.Add(World, name, team, gather, gate ?? Gate(team), leader, helper, helpers, interval, attack, columns, spacing, placedLeader);
+
+    /// <summary>
+    /// The enemy's late blow: a file of <paramref name="archers"/> archers raised <paramref name="after"/>
+    /// seconds into the level at <paramref name="gather"/>, who shoot the keep from <paramref name="flank"/>
+    /// (an offset from the keep, within their reach of its wall). Chosen beyond the reach of the men the
+    /// keep's gate raises and of the side's posts, the flank is out of every fight, so the keep falls to
+    /// them unless the tower has fallen first: a player who waits loses the keep.
+    /// </summary>
+    public SquadPoint Snipers(int archers, float after, Vec3 gather, Vec3 flank, float interval = 8f)
+    {
+        var squad = Squad("EnemySnipers", Enemy, gather, null, Archer(Enemy), archers, interval, Config.Keep + flank, columns: 3);
+        World.CreateNode("Reinforcements").AddComponent(new ActivateAfter { Target = squad.Node, Seconds = after });
+        return squad;
+    }
+
+    /// <summary>What the HUD says as the enemy's golem sets off.</summary>
+    public const string EnemyGolemMessage = "The enemy golem rolls at your keep!";
+
+    /// <summary>
+    /// The enemy's own golem, standing at <paramref name="start"/>: <paramref name="after"/> seconds into the
+    /// level it rolls into the keep and smashes it until it falls (it cannot be stopped), so the tower
+    /// must fall first.
+    /// </summary>
+    public GolemLauncher EnemyGolem(float after, Vec3 start)
+    {
+        var golem = GolemRig.Build(World, start, Keep, Enemy, [GolemRig.Impact(World, Keep, start)]);
+        golem.Node.Name = "EnemyGolemRig";
+        golem.Enabled = false;
+        var launcher = World.CreateNode("EnemyGolemLauncher").AddComponent(new GolemLauncher { Golem = golem, Seconds = after });
+        launcher.OnLaunch.Add(UI.Banner.For(Services.Canvas), b => b.Show(EnemyGolemMessage));
+        return launcher;
+    }
 
     /// <summary>The hero with his fire tornado, in front of the keep until a squad takes him as its leader.</summary>
     public Unit AddHero()
