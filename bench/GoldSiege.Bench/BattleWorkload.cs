@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using GoldSiege.Engine;
 using GoldSiege.Game;
+using GoldSiege.Game.Content;
 using GoldSiege.Game.Content.Templates;
 
 namespace GoldSiege.Bench;
@@ -12,8 +13,10 @@ namespace GoldSiege.Bench;
 /// apart in blocks and sent at each other with move-attack orders; they meet, fight with swings and
 /// pooled arrows and die. 30 simulated seconds at 1/60 s per frame after the spawn frame. Reports the
 /// median and worst frame, bytes allocated per frame outside the spawn frame, and the units alive at
-/// the end (a battle that never joins would be cheap and wrong). Runs N = 200, 1000 and 4000 unless
-/// given counts, each after a short untimed pilot. Option --lean: units without rig meshes and bars.
+/// the end (a battle that never joins would be cheap and wrong). A camera looks at the middle of the
+/// field from where the Skirmish camera stands, so the health bars are projected and whatever the game
+/// culls off the screen is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each
+/// after a short untimed pilot.
 /// </summary>
 public sealed class BattleWorkload : IBenchWorkload
 {
@@ -54,6 +57,8 @@ public sealed class BattleWorkload : IBenchWorkload
         using (world.Build())
         {
             world.CreateNode("Pooler").AddComponent(new Pooler { DefaultMaxSize = 256 });
+            var middle = new Vec3(MapSize / 2f, 0f, MapSize / 2f);
+            Props.CameraAndSun(world, middle + new Vec3(0f, 19f, -21.5f), middle + new Vec3(0f, 0f, 1f), Rgba.White);
             var arrow = Projectiles.Arrow(world);
             var templates = new[]
             {

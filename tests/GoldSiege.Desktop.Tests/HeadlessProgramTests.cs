@@ -50,8 +50,8 @@ public sealed class HeadlessProgramTests : IDisposable
     // A run started in any scene has the persistent singletons and the global canvas, so the
     // lobby, restart and play buttons lead on as they do for a player.
     [Theory]
-    [InlineData("mission1_level1", "0.3 click Lobby\n1.0 click Play\n1.5 quit\n", "Mission1_Level1")]
-    [InlineData("LOBBY", "0.3 click \"1-2  Twin Rivers\"\n0.8 click \"Debug: Fail\"\n3.6 click Restart\n4.1 quit\n", "Mission1_Level2")]
+    [InlineData("mission1_level1", "0.3 click Pause\n0.6 click Lobby\n1.2 click Play\n1.8 quit\n", "Mission1_Level1")]
+    [InlineData("LOBBY", "0.3 click \"1-1  First Mine\"\n0.8 key Escape\n1.2 click Restart\n1.8 quit\n", "Mission1_Level1")]
     [InlineData("Stress", "0.5 quit\n", "Stress")]
     public void AnyStartingSceneLeadsOnAsItDoesForAPlayer(string scene, string steps, string endsIn)
     {

@@ -75,6 +75,64 @@ internal sealed unsafe class MergedBatch : IDisposable
         Vertices += vertexCount;
     }
 
+    /// <summary>
+    /// The eye in an object's own space, as (x, y, z, -1) times the sign of the object's mirroring,
+    /// for <see cref="FrontFaces"/>; zero (every face kept) when a flattened axis leaves no such space.
+    /// </summary>
+    public static Vector4 LocalEye(Vector3 eye, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var flips = scale.X * scale.Y * scale.Z;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f || MathF.Abs(scale.Z) < 1e-6f || !float.IsFinite(flips))
+        {
+            return Vector4.Zero;
+        }
+        var local = Vector3.Transform(eye - position, Quaternion.Conjugate(rotation)) / scale;
+        return new Vector4(local, -1f) * MathF.Sign(flips);
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="into"/> the triangles of <paramref name="source"/> (offset by
+    /// <paramref name="first"/>) whose front the eye sees, and returns how many indices that is. The
+    /// test is the GPU's, which side of the face's plane the eye is on, made in the mesh's own space
+    /// (an affine map keeps sides; a mirroring scale swaps front and back as the GPU sees them), with
+    /// <paramref name="planes"/> as <see cref="MeshLibrary.CpuMesh.Planes"/> and the eye from <see cref="LocalEye"/>.
+    /// </summary>
+    public static int FrontFaces(ReadOnlySpan<Vector4> planes, ReadOnlySpan<ushort> source, Vector4 eye, ushort first, Span<ushort> into)
+    {
+        var kept = 0;
+        if (eye == Vector4.Zero)
+        {
+            for (var i = 0; i < source.Length; i++)
+            {
+                into[i] = (ushort)(first + source[i]);
+            }
+            return source.Length;
+        }
+        for (var t = 0; t < planes.Length; t++)
+        {
+            // On the plane or behind it: edge-on or turned away, so nothing of it would be drawn.
+            if (Vector4.Dot(planes[t], eye) >= 0f)
+            {
+                continue;
+            }
+            into[kept++] = (ushort)(first + source[3 * t]);
+            into[kept++] = (ushort)(first + source[3 * t + 1]);
+            into[kept++] = (ushort)(first + source[3 * t + 2]);
+        }
+        return kept;
+    }
+
+    /// <summary>Gives back the last <paramref name="count"/> indices of the latest <see cref="Reserve"/> (faces left out).</summary>
+    public void ReturnIndices(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        var c = chunks[used - 1];
+        c.IndexCount -= Math.Min(count, c.IndexCount);
+    }
+
     /// <summary>Uploads and draws what was added, with <paramref name="program"/> (position and colour) and the current 3D matrices; returns the draw calls made.</summary>
     public int Draw(ShaderProgram program, Texture2D whiteTexture)
     {

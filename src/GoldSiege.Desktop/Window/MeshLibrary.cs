@@ -25,13 +25,31 @@ internal sealed unsafe class MeshLibrary : IDisposable
             {
                 var data = PrimitiveMeshes.Build(kind, detail);
                 meshes[Slot(kind, detail)] = Upload(data);
-                cpu[Slot(kind, detail)] = new CpuMesh([.. data.Positions], [.. data.Normals], [.. data.TexCoords], [.. data.Indices]);
+                cpu[Slot(kind, detail)] = new CpuMesh([.. data.Positions], [.. data.Normals], [.. data.TexCoords], [.. data.Indices], FacePlanes(data));
             }
         }
     }
 
-    /// <summary>A mesh's vertex arrays as built (unit size, centred on the origin).</summary>
-    public readonly record struct CpuMesh(Vec3[] Positions, Vec3[] Normals, Vec2[] TexCoords, ushort[] Indices);
+    /// <summary>
+    /// A mesh's vertex arrays as built (unit size, centred on the origin), and per triangle the plane
+    /// (n, n·a) with n = (b - a) × (c - a), which points into the mesh for a front face (MeshData):
+    /// a point p sees the face's back (or its edge) when n·p - n·a ≥ 0.
+    /// </summary>
+    public readonly record struct CpuMesh(Vec3[] Positions, Vec3[] Normals, Vec2[] TexCoords, ushort[] Indices, Vector4[] Planes);
+
+    internal static Vector4[] FacePlanes(MeshData data)
+    {
+        var planes = new Vector4[data.TriangleCount];
+        for (var t = 0; t < planes.Length; t++)
+        {
+            var a = data.Positions[data.Indices[3 * t]];
+            var b = data.Positions[data.Indices[3 * t + 1]];
+            var c = data.Positions[data.Indices[3 * t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            planes[t] = new Vector4(n, Vector3.Dot(n, a));
+        }
+        return planes;
+    }
 
     public CpuMesh Cpu(int slot) => cpu[slot];
 

@@ -21,6 +21,9 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>Below this (radius, pixels) they cover less than a pixel and are not drawn (eyes, buckles, fletchings far away).</summary>
     private const float CullPixels = 0.6f;
+    /// <summary>Textures up to this many texels on an opaque plane are baked into the merged mesh's vertex colours.</summary>
+    private const int BakedTexels = 128 * 128;
+
     private static readonly Rgba DefaultEdge = new(1f, 0.55f, 0.12f);
 
     private readonly MeshLibrary meshes;
@@ -30,6 +33,12 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly List<SpriteDraw> sprites = new(32);
     private readonly MergedBatch opaque = new();
     private readonly MergedBatch shadows = new();
+
+    // Baked ground goes out after the objects standing on it, so the depth test turns away the
+    // pixels they cover before any are filled.
+    private readonly MergedBatch ground = new();
+    private readonly PlacedMeshCache placed = new();
+    private readonly Dictionary<Engine.Texture, (int Version, bool Opaque)> opaqueTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<SingleDraw> singles = new(64);
     private readonly List<SingleDraw> transparent = new(64);
     private RlMaterial material;
@@ -47,12 +56,14 @@ internal sealed unsafe class WorldPass : IDisposable
     public int Objects { get; private set; }
 
     private SceneLight light;
+    private Vec3 eye;
 
     /// <summary>Culls and batches what <see cref="Submit"/> draws: no graphics calls.</summary>
     public void Prepare(RenderWorld scene, in ViewCamera camera)
     {
         Objects = 0;
         light = SceneLight.Of(scene.MainLight);
+        eye = camera.Position;
         Sort(scene.MeshRenderers.AsSpan(), camera);
         DrawSort.Sort(transparent, BackToFront);
         CollectSprites(scene.SpriteRenderers.AsSpan(), scene.SpriteMasks.AsSpan(), camera);
@@ -65,6 +76,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Begin(camera);
         SetLight();
         DrawCalls += opaque.Draw(shaders.Plain, TextureCache.White);
+        DrawCalls += ground.Draw(shaders.Plain, TextureCache.White);
         for (var i = 0; i < singles.Count; i++)
         {
             DrawSingle(singles[i]);
@@ -88,7 +100,9 @@ internal sealed unsafe class WorldPass : IDisposable
     private void Sort(ReadOnlySpan<MeshRenderer> renderers, in ViewCamera camera)
     {
         opaque.Clear();
+        ground.Clear();
         shadows.Clear();
+        placed.BeginFrame();
         singles.Clear();
         transparent.Clear();
         for (var i = 0; i < renderers.Length; i++)
@@ -121,7 +135,13 @@ internal sealed unsafe class WorldPass : IDisposable
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
             if (plain && kind is ShaderKind.Lit or ShaderKind.Unlit)
             {
-                AddMerged(meshes.Cpu(MeshLibrary.Slot(r.Mesh, detail)), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
+                AddMerged(r, MeshLibrary.Slot(r.Mesh, detail), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
+                continue;
+            }
+            if (texture is not null && r.Mesh == PrimitiveMesh.Plane && offset == Vec2.Zero && color.A >= OpaqueAlpha
+                && kind is ShaderKind.Lit or ShaderKind.Unlit && texture.Width * texture.Height <= BakedTexels && Opaque(texture))
+            {
+                AddBakedPlane(r, texture, position, node.Rotation, scale, color, kind == ShaderKind.Lit);
                 continue;
             }
             var model = GpuMath.Model(position, node.Rotation, scale);
@@ -176,11 +196,155 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>
     /// One object into the merged batch: its mesh's vertices placed in the world and, when
-    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>).
+    /// <paramref name="lit"/>, coloured by the scene light (<see cref="SceneLight.At"/>); copied
+    /// from the last frame when nothing that decides them changed.
     /// </summary>
-    private void AddMerged(MeshLibrary.CpuMesh mesh, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    private void AddMerged(MeshRenderer owner, int slot, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
     {
+        var mesh = meshes.Cpu(slot);
         opaque.Reserve(mesh.Positions.Length, mesh.Indices.Length, out var vertices, out var indices, out var first);
+        var key = new PlacedMeshCache.Placement(position, rotation, scale, color, slot, lit, light, null);
+        if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+        {
+            cached.CopyTo(vertices);
+        }
+        else
+        {
+            Place(mesh, vertices, position, rotation, scale, color, lit);
+            placed.Store(owner, key, vertices);
+        }
+
+        // Faces turned away from the eye are left out here rather than by the GPU: a software
+        // rasteriser assembles and tests every triangle it is given on the drawing thread.
+        var kept = MergedBatch.FrontFaces(mesh.Planes, mesh.Indices, MergedBatch.LocalEye(eye, position, rotation, scale), (ushort)first, indices);
+        opaque.ReturnIndices(indices.Length - kept);
+    }
+
+    /// <summary>
+    /// A small-textured opaque plane (a meadow) into the merged batch as a grid with a vertex at the
+    /// middle of every texel and along the rim: each vertex takes the bilinear sample there, which the
+    /// triangles then interpolate, so the ground looks as it did with the texture while the pixels
+    /// fetch nothing. The colour is what lit.fs / unlit.fs make of it: texture × material colour ×
+    /// tint, lit (per vertex) by the scene light.
+    /// </summary>
+    private void AddBakedPlane(MeshRenderer owner, Engine.Texture texture, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
+        // The plane faces +Y: from below the GPU culls it whole.
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * (scale.X * scale.Z * MathF.Sign(scale.Y));
+        if (Vector3.Dot(up, eye - position) <= 0f)
+        {
+            return;
+        }
+        var columns = texture.Width + 2;
+        var rows = texture.Height + 2;
+        var quads = (columns - 1) * (rows - 1);
+        ground.Reserve(columns * rows, quads * 6, out var vertices, out var indices, out var first);
+        var key = new PlacedMeshCache.Placement(position, rotation, scale, color, -1 - texture.Version, lit, light, texture);
+        if (placed.TryGet(owner, key, out var cached) && cached.Length == vertices.Length)
+        {
+            cached.CopyTo(vertices);
+        }
+        else
+        {
+            BakePlane(texture, vertices, columns, rows, position, rotation, scale, color, lit);
+            placed.Store(owner, key, vertices);
+        }
+        var k = 0;
+        for (var row = 0; row + 1 < rows; row++)
+        {
+            for (var col = 0; col + 1 < columns; col++)
+            {
+                // Counter-clockwise seen from above, as the plane mesh's quad.
+                var a = (ushort)(first + row * columns + col);
+                var b = (ushort)(a + 1);
+                var c = (ushort)(a + 1 + columns);
+                var d = (ushort)(a + columns);
+                indices[k++] = a;
+                indices[k++] = d;
+                indices[k++] = c;
+                indices[k++] = a;
+                indices[k++] = c;
+                indices[k++] = b;
+            }
+        }
+    }
+
+    private void BakePlane(Engine.Texture texture, Span<MergedBatch.Vertex> vertices, int columns, int rows, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        var material = GpuMath.ToColor(color);
+        var tint = new Vector3(material.R / 255f * color.R, material.G / 255f * color.G, material.B / 255f * color.B);
+        if (lit)
+        {
+            var normal = Vector3.TransformNormal(Vector3.UnitY * new Vector3(InverseAxis(scale.X), InverseAxis(scale.Y), InverseAxis(scale.Z)), Matrix4x4.CreateFromQuaternion(rotation));
+            tint *= light.At(normal.LengthSquared() > 1e-16f ? Vector3.Normalize(normal) : Vector3.UnitY);
+        }
+        var alpha = MergedBatch.PackAlpha(1f);
+        var w = texture.Width;
+        var h = texture.Height;
+        for (var row = 0; row < rows; row++)
+        {
+            // Rim, then the middle of each texel, then the far rim; v runs down the texture (plane +Z is v = 0).
+            var v = row == 0 ? 0f : row == rows - 1 ? 1f : (row - 0.5f) / h;
+            for (var col = 0; col < columns; col++)
+            {
+                var u = col == 0 ? 0f : col == columns - 1 ? 1f : (col - 0.5f) / w;
+                var local = new Vector3(u - 0.5f, 0f, 0.5f - v);
+                ref var vertex = ref vertices[row * columns + col];
+                vertex.Position = Vector3.Transform(local, model);
+                vertex.Color = MergedBatch.PackRgb(Bilinear(texture, u, v) * tint) | alpha;
+            }
+        }
+    }
+
+    /// <summary>The texture's colour at (u, v) as the GPU filters it: bilinear between texel middles, wrapping.</summary>
+    internal static Vector3 Bilinear(Engine.Texture texture, float u, float v)
+    {
+        var x = u * texture.Width - 0.5f;
+        var y = v * texture.Height - 0.5f;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var fx = x - x0;
+        var fy = y - y0;
+        var top = Vector3.Lerp(Texel(texture, x0, y0), Texel(texture, x0 + 1, y0), fx);
+        var bottom = Vector3.Lerp(Texel(texture, x0, y0 + 1), Texel(texture, x0 + 1, y0 + 1), fx);
+        return Vector3.Lerp(top, bottom, fy);
+
+        static Vector3 Texel(Engine.Texture t, int x, int y)
+        {
+            x = ((x % t.Width) + t.Width) % t.Width;
+            y = ((y % t.Height) + t.Height) % t.Height;
+            var i = (y * t.Width + x) * 4;
+            return new Vector3(t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2]) / 255f;
+        }
+    }
+
+    /// <summary>Every texel fully opaque (checked again when the texture changes).</summary>
+    private bool Opaque(Engine.Texture texture)
+    {
+        if (opaqueTextures.TryGetValue(texture, out var known) && known.Version == texture.Version)
+        {
+            return known.Opaque;
+        }
+        var pixels = texture.Pixels;
+        var opaqueAll = true;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+            {
+                opaqueAll = false;
+                break;
+            }
+        }
+        opaqueTextures[texture] = (texture.Version, opaqueAll);
+        return opaqueAll;
+    }
+
+    // As the shaders' max(s * s, 1e-8): a flattened axis gives a huge but finite factor.
+    private static float InverseAxis(float s) => s / MathF.Max(s * s, 1e-8f);
+
+    private void Place(MeshLibrary.CpuMesh mesh, Span<MergedBatch.Vertex> vertices, Vec3 position, Quat rotation, Vec3 scale, Rgba color, bool lit)
+    {
         var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         var positions = mesh.Positions.AsSpan(0, vertices.Length);
         var tint = new Vector3(color.R, color.G, color.B);
@@ -216,14 +380,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 vertices[i].Color = packed;
             }
         }
-        var source = mesh.Indices.AsSpan(0, indices.Length);
-        for (var i = 0; i < indices.Length; i++)
-        {
-            indices[i] = (ushort)(first + source[i]);
-        }
 
-        // As the shaders' max(s * s, 1e-8): a flattened axis gives a huge but finite factor.
-        static float InverseAxis(float s) => s / MathF.Max(s * s, 1e-8f);
     }
 
     private static void Begin(in ViewCamera camera)
@@ -406,6 +563,7 @@ internal sealed unsafe class WorldPass : IDisposable
         }
         particles.Dispose();
         opaque.Dispose();
+        ground.Dispose();
         shadows.Dispose();
     }
 

@@ -31,6 +31,10 @@ public sealed class AnimController : Behaviour
     private AnimParameters parameters;
     private AnimPose pose;
     private AnimStateMachine machine;
+    private string? lastParamName;
+    private AnimGraph? lastParamGraph;
+    private int lastParamIndex = -1;
+    private int lastParamVersion = -1;
 
     public AnimController() => CreateParts();
 
@@ -65,6 +69,15 @@ public sealed class AnimController : Behaviour
 
     /// <summary>Keep state and parameters when the node is deactivated.</summary>
     public bool KeepStateOnDisable { get; set; }
+
+    /// <summary>Whether the pose is still written while the node is off the main camera's screen.</summary>
+    public AnimCullingMode CullingMode { get; set; }
+
+    /// <summary>
+    /// World units: the ball around the node that must be wholly off the screen before
+    /// <see cref="AnimCullingMode.CullUpdateTransforms"/> skips the pose; cover the bound nodes and what they carry.
+    /// </summary>
+    public float CullRadius { get; set; } = 2f;
 
     /// <summary>Name of the state playing (the source while a transition runs), or "" before the first step.</summary>
     public string CurrentStateName => bound && machine.Current.State is not null ? machine.Current.State.Name : "";
@@ -217,7 +230,7 @@ public sealed class AnimController : Behaviour
 
     // ---- stepping -------------------------------------------------------------------------
 
-    internal void Step(float deltaTime)
+    internal void Step(float deltaTime, in ViewFrustum view)
     {
         if (!EnsureBound())
         {
@@ -250,7 +263,11 @@ public sealed class AnimController : Behaviour
             return;
         }
         m.Settle(g, dt);
-        pose.Write(g, m);
+        // PERF: a culled controller keeps playing but samples and writes no pose off the screen.
+        if (CullingMode == AnimCullingMode.AlwaysAnimate || view.Sees(Node.Position, CullRadius))
+        {
+            pose.Write(g, m);
+        }
     }
 
     /// <summary>Dispatches one clip event; false when the step must stop (disabled, rebound or left the state).</summary>
@@ -274,7 +291,18 @@ public sealed class AnimController : Behaviour
             World.Animation.WarnUnknownParameter(this, name);
             return -1;
         }
+        // PERF: the parameter asked for last (game code sets the same one every frame, by the same string)
+        // is found without hashing its name.
+        if (ReferenceEquals(name, lastParamName) && lastParamGraph == graph && lastParamVersion == boundVersion
+            && lastParamIndex >= 0 && graph!.Parameters[lastParamIndex].Kind == kind)
+        {
+            return lastParamIndex;
+        }
         var i = graph!.FindParameter(name);
+        lastParamName = name;
+        lastParamGraph = graph;
+        lastParamIndex = i;
+        lastParamVersion = boundVersion;
         if (i < 0 || graph.Parameters[i].Kind != kind)
         {
             World.Animation.WarnUnknownParameter(this, name);

@@ -16,11 +16,18 @@ internal sealed class AnimPose(AnimParameters parameters)
     private Quat[] rotA = [], rotB = [], rotOut = [], rotSnap = [];
     private Vec3[] sclA = [], sclB = [], sclOut = [], sclSnap = [];
 
+    // What the out pose was last sampled from outside a transition: while a state stands still (a one-shot
+    // clip held at its end, such as a fallen unit's "death", or a paused state), sampling it again would
+    // give the same pose.
+    private AnimState? heldState;
+    private double heldTime = double.NaN;
+
     /// <summary>Finds the node of every binding path under <paramref name="root"/> and takes its placement as rest pose.</summary>
     public void Bind(SceneNode root, string[] paths, Action<string> unknownNode)
     {
         var n = paths.Length;
         nodes = new SceneNode?[n];
+        heldState = null;
         restPos = new Vec3[n];
         restRot = new Quat[n];
         restScale = new Vec3[n];
@@ -78,6 +85,7 @@ internal sealed class AnimPose(AnimParameters parameters)
                 Evaluate(machine.Current, posA, rotA, sclA);
             }
             Evaluate(machine.Next, posB, rotB, sclB);
+            heldState = null;
             var w = machine.TransitionWeight;
             for (var b = 0; b < n; b++)
             {
@@ -88,7 +96,15 @@ internal sealed class AnimPose(AnimParameters parameters)
         }
         else
         {
-            Evaluate(machine.Current, posOut, rotOut, sclOut);
+            // PERF: a pose that stands still is not sampled again; it is still written below, so a bound
+            // node moved by anything else goes back to it as before.
+            var key = SampleKey(machine.Current);
+            if (heldState is null || heldState != machine.Current.State || !(key == heldTime))
+            {
+                Evaluate(machine.Current, posOut, rotOut, sclOut);
+                heldState = machine.Current.State;
+                heldTime = key;
+            }
         }
         for (var b = 0; b < n; b++)
         {
@@ -111,6 +127,18 @@ internal sealed class AnimPose(AnimParameters parameters)
             }
         }
     }
+
+    /// <summary>
+    /// The time a playing state is sampled at, when that alone decides its pose: a one-shot clip's time
+    /// clamped to its play, a looping clip's own time; NaN (never equal) for blends, whose pose also
+    /// follows a parameter, and for states without a motion.
+    /// </summary>
+    private static double SampleKey(in AnimPlayhead p) => p.State?.Motion switch
+    {
+        AnimClip { Loop: false } => Math.Clamp(p.Time, 0.0, 1.0),
+        AnimClip => p.Time,
+        _ => double.NaN,
+    };
 
     private void Evaluate(in AnimPlayhead p, Vec3[] pos, Quat[] rot, Vec3[] scl)
     {

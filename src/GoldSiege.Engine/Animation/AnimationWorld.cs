@@ -29,7 +29,8 @@ public sealed class AnimationWorld(World world)
         stepping = true;
         try
         {
-            PhaseRunner.Run(controllers, World.Log, new StepCall(deltaTime, World.Clock.UnscaledDeltaTime));
+            var view = ViewFrustum.Of(World.Rendering.MainCamera);
+            PhaseRunner.Run(controllers, World.Log, new StepCall(deltaTime, World.Clock.UnscaledDeltaTime, view));
         }
         finally
         {
@@ -121,12 +122,14 @@ public sealed class AnimationWorld(World world)
 
     private static string Describe(AnimController c) => c.Graph is null ? "no graph" : $"graph '{c.Graph.Name}'";
 
-    private readonly struct StepCall(float deltaTime, float unscaledDeltaTime) : IPhaseCall<AnimController>
+    private readonly struct StepCall(float deltaTime, float unscaledDeltaTime, ViewFrustum view) : IPhaseCall<AnimController>
     {
+        private readonly ViewFrustum view = view;
+
         public static string Name => "animation";
 
         public bool Ready(AnimController c) => !c.IsDestroyed && c.IsActiveAndEnabled;
 
-        public void Call(AnimController c) => c.Step(c.UseUnscaledTime ? unscaledDeltaTime : deltaTime);
+        public void Call(AnimController c) => c.Step(c.UseUnscaledTime ? unscaledDeltaTime : deltaTime, view);
     }
 }

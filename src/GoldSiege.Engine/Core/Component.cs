@@ -140,6 +140,13 @@ public abstract class Component : EngineObject
     /// </summary>
     public TimedSequence StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a sequence as <see cref="StartSequence"/> does, without handing out its record: it ends by
+    /// itself, with <see cref="StopAllSequences"/>, or with its owner's node or life. The engine reuses the
+    /// record afterwards, so a routine started per attack or per shot allocates nothing for it.
+    /// </summary>
+    public void RunSequence(IEnumerator<Wait> routine) => World.Sequences.Run(this, routine);
+
     public void StopSequence(TimedSequence? sequence)
     {
         if (sequence is not null && sequence.Owner == this)

@@ -81,7 +81,6 @@ internal sealed class Destroyer(World world)
                 DestroyComponent(c);
                 break;
         }
-        world.Lifecycle.MarkCompaction();
     }
 
     private void DestroyComponent(Component c)
@@ -95,7 +94,7 @@ internal sealed class Destroyer(World world)
         {
             world.Lifecycle.CallDestroy(c);
         }
-        c.IsDestroyed = true;
+        world.Lifecycle.MarkDestroyed(c);
         c.StopAllSequences(); // any its OnDisable started
         c.NodeOrNull?.RemoveComponentEntry(c);
     }
@@ -131,7 +130,7 @@ internal sealed class Destroyer(World world)
                 {
                     world.Lifecycle.CallDestroy(c);
                 }
-                c.IsDestroyed = true;
+                world.Lifecycle.MarkDestroyed(c);
                 c.StopAllSequences(); // any its OnDisable started
             }
             n.IsDestroyed = true;

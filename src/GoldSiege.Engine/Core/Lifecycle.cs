@@ -15,9 +15,14 @@ internal sealed class Lifecycle(World world)
     internal readonly List<Component> All = [];
     private readonly Stack<int> buildStarts = new();
     private int buildDepth;
-    private bool needsCompaction;
+
+    // Destroyed components still in the lists (every one of them is in All), dropped by the next compaction.
+    private int deadInLists;
 
     public bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Live components: the ones woken or waiting to be, not destroyed.</summary>
+    public int LiveCount => All.Count - deadInLists;
 
     public void BeginBuild()
     {
@@ -236,16 +241,34 @@ internal sealed class Lifecycle(World world)
 
     public void RaiseQuit() => PhaseRunner.Run(QuitHooks, world.Log, default(QuitCall));
 
-    public void MarkCompaction() => needsCompaction = true;
-
-    /// <summary>Drops destroyed components from the phase lists (frame end only).</summary>
-    public void Compact()
+    /// <summary>Marks <paramref name="c"/> destroyed; the phase walks skip it until a compaction drops it.</summary>
+    public void MarkDestroyed(Component c)
     {
-        if (!needsCompaction)
+        if (c.IsDestroyed)
         {
             return;
         }
-        needsCompaction = false;
+        c.IsDestroyed = true;
+        if (c.NodeOrNull is { IsTemplate: false })
+        {
+            deadInLists++; // ComponentAdded listed it in All
+        }
+    }
+
+    /// <summary>
+    /// Drops destroyed components from the phase lists (frame end only), once they make up an eighth of
+    /// the components: a compaction walks every list, so doing it on each frame with a destroy made a
+    /// battle of a thousand units pay for all their components whenever one health bar went.
+    /// </summary>
+    public void Compact()
+    {
+        // PERF: up to an eighth of the list entries may be destroyed components (the walks skip them, and
+        // they stay reachable until then); in exchange each destroy costs O(1) amortised instead of O(all).
+        if (deadInLists == 0 || deadInLists * 8 < All.Count)
+        {
+            return;
+        }
+        deadInLists = 0;
         Updates.RemoveAll(static c => c.IsDestroyed);
         LateUpdates.RemoveAll(static c => c.IsDestroyed);
         PauseHooks.RemoveAll(static c => c.IsDestroyed);

@@ -8,6 +8,10 @@ namespace GoldSiege.Engine;
 public sealed class SceneNode : EngineObject
 {
     private readonly List<SceneNode> children = [];
+
+    // children.Count kept on the node itself: marking a childless node dirty then reads no other object,
+    // which counts when thousands of nodes move every frame.
+    private int childCount;
     private readonly List<Component> components = [];
     private SceneNode? parent;
     private bool activeSelf = true;
@@ -51,6 +55,7 @@ public sealed class SceneNode : EngineObject
         {
             this.parent = parent;
             parent.children.Add(this);
+            parent.childCount = parent.children.Count;
         }
         else if (!template)
         {
@@ -135,10 +140,15 @@ public sealed class SceneNode : EngineObject
         }
     }
 
+    // A root's world placement is its local one: read it without refreshing (and writing) the cache.
     public Vec3 Position
     {
         get
         {
+            if (parent is null)
+            {
+                return localPosition;
+            }
             RefreshWorld();
             return worldPosition;
         }
@@ -149,6 +159,10 @@ public sealed class SceneNode : EngineObject
     {
         get
         {
+            if (parent is null)
+            {
+                return localRotation;
+            }
             RefreshWorld();
             return worldRotation;
         }
@@ -160,6 +174,10 @@ public sealed class SceneNode : EngineObject
     {
         get
         {
+            if (parent is null)
+            {
+                return localScale;
+            }
             RefreshWorld();
             return worldScale;
         }
@@ -255,6 +273,7 @@ public sealed class SceneNode : EngineObject
         if (parent is not null)
         {
             parent.children.Remove(this);
+            parent.childCount = parent.children.Count;
         }
         else if (!IsTemplate)
         {
@@ -264,6 +283,7 @@ public sealed class SceneNode : EngineObject
         if (parent is not null)
         {
             parent.children.Add(this);
+            parent.childCount = parent.children.Count;
             IsPersistent = false;
         }
         else if (!IsTemplate)
@@ -488,6 +508,7 @@ public sealed class SceneNode : EngineObject
         if (parent is not null)
         {
             parent.children.Remove(this);
+            parent.childCount = parent.children.Count;
             parent = null;
         }
         else
@@ -524,7 +545,7 @@ public sealed class SceneNode : EngineObject
             return;
         }
         worldDirty = true;
-        for (var i = 0; i < children.Count; i++)
+        for (var i = 0; i < childCount; i++)
         {
             children[i].MarkDirty();
         }

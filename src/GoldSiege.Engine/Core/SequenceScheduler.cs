@@ -7,6 +7,7 @@ internal sealed class SequenceScheduler(World world)
     private readonly List<TimedSequence> frameWaiters = [];
     private List<TimedSequence> endOfFrame = [];
     private List<TimedSequence> endOfFrameNext = [];
+    private readonly Stack<TimedSequence> freeRecords = new();
     private bool inEndOfFrame;
 
     public int RunningCount { get; private set; }
@@ -15,15 +16,56 @@ internal sealed class SequenceScheduler(World world)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var seq = new TimedSequence(owner, routine);
+        Launch(seq);
+        return seq;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/> for a sequence whose record nobody outside the engine holds, so the record
+    /// is reused once the sequence has ended and left the wait lists.
+    /// </summary>
+    public void Run(Component owner, IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        // PERF: a routine started per attack or per shot allocates no record; the pool keeps the most
+        // records ever running at once.
+        if (freeRecords.TryPop(out var seq))
+        {
+            seq.Owner = owner;
+            seq.Routine = routine;
+        }
+        else
+        {
+            seq = new TimedSequence(owner, routine) { Pooled = true };
+        }
+        Launch(seq);
+    }
+
+    private void Launch(TimedSequence seq)
+    {
+        var owner = seq.Owner;
         if (owner.IsDestroyed || !owner.Node.ActiveInHierarchy)
         {
-            routine.Dispose();
-            return seq;
+            seq.Routine.Dispose();
+            Recycle(seq);
+            return;
         }
         seq.IsRunning = true;
         (owner.Sequences ??= []).Add(seq);
         Advance(seq);
-        return seq;
+    }
+
+    /// <summary>Takes back a pooled record that has stopped and is on no wait list.</summary>
+    private void Recycle(TimedSequence seq)
+    {
+        if (!seq.Pooled)
+        {
+            return;
+        }
+        seq.Owner = null!;
+        seq.Routine = null!;
+        seq.Kind = default;
+        freeRecords.Push(seq);
     }
 
     private void Advance(TimedSequence seq)
@@ -40,12 +82,14 @@ internal sealed class SequenceScheduler(World world)
         }
         if (!seq.IsRunning)
         {
-            return; // stopped from inside its own step
+            Recycle(seq); // stopped from inside its own step
+            return;
         }
         if (!more)
         {
             seq.IsRunning = false;
             seq.Owner.Sequences?.Remove(seq);
+            Recycle(seq);
             return;
         }
         var w = seq.Routine.Current;
@@ -79,6 +123,7 @@ internal sealed class SequenceScheduler(World world)
             var s = frameWaiters[i];
             if (!s.IsRunning)
             {
+                Recycle(s); // stopped while it waited
                 continue;
             }
             var ready = s.ReadyFrame <= frame && (s.Kind != WaitKind.Seconds || s.ResumeAt <= now);
@@ -110,6 +155,10 @@ internal sealed class SequenceScheduler(World world)
             if (s.IsRunning)
             {
                 Advance(s);
+            }
+            else
+            {
+                Recycle(s); // stopped while it waited
             }
         }
         list.Clear();

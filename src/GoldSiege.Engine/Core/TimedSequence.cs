@@ -12,9 +12,12 @@ public sealed class TimedSequence
         Routine = routine;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
 
-    internal IEnumerator<Wait> Routine { get; }
+    internal IEnumerator<Wait> Routine { get; set; }
+
+    /// <summary>Started without handing out this record: the scheduler takes it back for reuse once it is off every list.</summary>
+    internal bool Pooled;
 
     internal WaitKind Kind;
     internal double ResumeAt;

@@ -94,7 +94,7 @@ public sealed class World
 
     public IReadOnlyList<SceneNode> RootNodes => Roots;
 
-    public int ComponentCount => Lifecycle.All.Count;
+    public int ComponentCount => Lifecycle.LiveCount;
 
     public bool IsBuilding => Lifecycle.IsBuilding;
 

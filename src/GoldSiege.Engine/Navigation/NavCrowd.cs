@@ -108,8 +108,14 @@ internal sealed class NavCrowd
         }
         if (neighbours.Length < n * 16)
         {
-            neighbours = new int[n * 16]; // room for a crowded frame, so later frames rarely grow it
-            contacts = new (int, int)[n * 4];
+            // Room for a crowded frame, so later frames rarely grow it; doubled at least, so a crowd that
+            // grows one agent at a time (workers bought one by one) does not make new buffers each time.
+            var size = Math.Max(n * 16, neighbours.Length * 2);
+            neighbours = new int[size];
+            if (contacts.Length < size / 4)
+            {
+                contacts = new (int, int)[size / 4];
+            }
         }
         var maxRadius = 0f;
         var maxSpeed = 0f;

@@ -14,6 +14,9 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    private float tanOfFov = float.NaN;
+    private double tanHalfFov;
+
     /// <summary>Vertical field of view in degrees; kept within (1, 179).</summary>
     public float FieldOfView { get; set; } = 50f;
 
@@ -41,7 +44,21 @@ public sealed class Camera : Behaviour
         }
     }
 
-    private double TanHalfFov => Math.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Math.PI / 360.0);
+    // PERF: the tangent is kept for the field of view it was taken of; the UI projects every world-space
+    // canvas corner through it each frame.
+    internal double TanHalfFov
+    {
+        get
+        {
+            var fov = FieldOfView;
+            if (!(fov == tanOfFov))
+            {
+                tanHalfFov = Math.Tan(Math.Clamp(fov, 1f, 179f) * Math.PI / 360.0);
+                tanOfFov = fov;
+            }
+            return tanHalfFov;
+        }
+    }
 
     /// <summary>Pixels that one world unit covers at depth 1 (the vertical focal length).</summary>
     public float FocalLengthPixels => (float)(World.Ui.ScreenSize.Y * 0.5 / TanHalfFov);

@@ -15,10 +15,13 @@ public sealed class Material
     private const string EdgeColorName = "_EdgeColor";
     private const string EdgeWidthName = "_EdgeWidth";
 
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Rgba> colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vec2> offsets = new(StringComparer.Ordinal);
+    // Properties of other names, made on the first such property. PERF: the usual ones are fields, so a
+    // material that has none (a unit part's dissolve copy, one per renderer of every fallen unit) is one
+    // object, not five.
+    private Dictionary<string, float>? floats;
+    private Dictionary<string, Rgba>? colors;
+    private Dictionary<string, Texture?>? textures;
+    private Dictionary<string, Vec2>? offsets;
     private float dissolveAmount;
     private bool hasDissolve;
 
@@ -42,10 +45,10 @@ public sealed class Material
         hasDissolve = source.hasDissolve;
         EdgeColor = source.EdgeColor;
         EdgeWidth = source.EdgeWidth;
-        foreach (var kv in source.floats) { floats[kv.Key] = kv.Value; }
-        foreach (var kv in source.colors) { colors[kv.Key] = kv.Value; }
-        foreach (var kv in source.textures) { textures[kv.Key] = kv.Value; }
-        foreach (var kv in source.offsets) { offsets[kv.Key] = kv.Value; }
+        floats = Copy(source.floats);
+        colors = Copy(source.colors);
+        textures = Copy(source.textures);
+        offsets = Copy(source.offsets);
     }
 
     public string Name { get; set; }
@@ -84,14 +87,14 @@ public sealed class Material
         DissolveName => hasDissolve,
         EdgeColorName => EdgeColor.HasValue,
         EdgeWidthName => EdgeWidth.HasValue,
-        _ => floats.ContainsKey(name) || colors.ContainsKey(name) || textures.ContainsKey(name),
+        _ => (floats?.ContainsKey(name) ?? false) || (colors?.ContainsKey(name) ?? false) || (textures?.ContainsKey(name) ?? false),
     };
 
     public float GetFloat(string name) => name switch
     {
         DissolveName => hasDissolve ? dissolveAmount : 0f,
         EdgeWidthName => EdgeWidth ?? 0f,
-        _ => floats.TryGetValue(name, out var v) ? v : 0f,
+        _ => floats is not null && floats.TryGetValue(name, out var v) ? v : 0f,
     };
 
     public void SetFloat(string name, float value)
@@ -105,7 +108,7 @@ public sealed class Material
                 EdgeWidth = value;
                 break;
             default:
-                floats[name] = value;
+                (floats ??= new(StringComparer.Ordinal))[name] = value;
                 break;
         }
     }
@@ -114,7 +117,7 @@ public sealed class Material
     {
         ColorName => Color,
         EdgeColorName => EdgeColor ?? Rgba.White,
-        _ => colors.TryGetValue(name, out var v) ? v : Rgba.White,
+        _ => colors is not null && colors.TryGetValue(name, out var v) ? v : Rgba.White,
     };
 
     public void SetColor(string name, Rgba value)
@@ -128,13 +131,13 @@ public sealed class Material
                 EdgeColor = value;
                 break;
             default:
-                colors[name] = value;
+                (colors ??= new(StringComparer.Ordinal))[name] = value;
                 break;
         }
     }
 
     public Texture? GetTexture(string name) =>
-        name == MainTexName ? MainTexture : textures.TryGetValue(name, out var v) ? v : null;
+        name == MainTexName ? MainTexture : textures is not null && textures.TryGetValue(name, out var v) ? v : null;
 
     public void SetTexture(string name, Texture? value)
     {
@@ -144,12 +147,12 @@ public sealed class Material
         }
         else
         {
-            textures[name] = value;
+            (textures ??= new(StringComparer.Ordinal))[name] = value;
         }
     }
 
     public Vec2 GetTextureOffset(string name) =>
-        name == MainTexName ? MainTextureOffset : offsets.TryGetValue(name, out var v) ? v : Vec2.Zero;
+        name == MainTexName ? MainTextureOffset : offsets is not null && offsets.TryGetValue(name, out var v) ? v : Vec2.Zero;
 
     public void SetTextureOffset(string name, Vec2 value)
     {
@@ -158,7 +161,10 @@ public sealed class Material
             MainTextureOffset = value;
             return;
         }
-        offsets[name] = value;
-        textures.TryAdd(name, null);
+        (offsets ??= new(StringComparer.Ordinal))[name] = value;
+        (textures ??= new(StringComparer.Ordinal)).TryAdd(name, null);
     }
+
+    private static Dictionary<string, T>? Copy<T>(Dictionary<string, T>? source) =>
+        source is null || source.Count == 0 ? null : new Dictionary<string, T>(source, StringComparer.Ordinal);
 }

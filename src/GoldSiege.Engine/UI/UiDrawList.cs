@@ -12,7 +12,8 @@ internal sealed class UiDrawList(UiWorld ui)
     public void Clear() => items.Clear();
 
     /// <summary>Adds the items of one shown graphic in the node's rect, tinted by its button and faded by its groups.</summary>
-    public void Emit(SceneNode node, Graphic graphic, in UiRect rect, in UiLayout.Ctx ctx, float depth)
+    /// <param name="quad">The rect's screen quad, from the layout: an image drawn over its whole rect reuses it.</param>
+    public void Emit(SceneNode node, Graphic graphic, in UiRect rect, in UiQuad quad, in UiLayout.Ctx ctx, float depth)
     {
         var tint = graphic.TintFrame == ui.LayoutFrame ? graphic.Tint : Rgba.White;
         var color = graphic.Color * tint;
@@ -24,7 +25,7 @@ internal sealed class UiDrawList(UiWorld ui)
         switch (graphic)
         {
             case Image image:
-                EmitImage(node, image, rect, ctx, depth, color);
+                EmitImage(node, image, rect, quad, ctx, depth, color);
                 break;
             case TextLabel label:
                 EmitText(node, label, rect, ctx, depth, color);
@@ -32,8 +33,9 @@ internal sealed class UiDrawList(UiWorld ui)
         }
     }
 
-    private void EmitImage(SceneNode node, Image image, UiRect r, in UiLayout.Ctx ctx, float depth, Rgba color)
+    private void EmitImage(SceneNode node, Image image, UiRect r, in UiQuad rectQuad, in UiLayout.Ctx ctx, float depth, Rgba color)
     {
+        var whole = r;
         var uv = new UiRect(0f, 0f, 1f, 1f);
         var tex = image.Texture;
         if (image.PreserveAspect && tex is not null && r.Width > 0f && r.Height > 0f)
@@ -92,7 +94,8 @@ internal sealed class UiDrawList(UiWorld ui)
                 }
                 break;
         }
-        var quad = UiLayout.Project(node, r, ctx, out _);
+        // PERF: an image over its whole rect (no fill cut, no aspect fit) has the quad the layout projected.
+        var quad = r == whole ? rectQuad : UiLayout.Project(node, r, ctx, out _);
         items.Add(new UiDrawItem
         {
             Kind = tex is null ? UiDrawKind.Rect : UiDrawKind.Image,

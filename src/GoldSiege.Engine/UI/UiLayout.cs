@@ -1,23 +1,28 @@
+using System.Runtime.InteropServices;
+
 namespace GoldSiege.Engine;
 
 /// <summary>
 /// Lays out a world's canvases each frame: world-space canvases far to near, then screen canvases by
 /// sort order; anchors, layout groups and text inside each; projected to screen pixels. Shown
 /// graphics go to the draw list, hittable elements and buttons to the pointer. Nodes that are
-/// inactive or queued for destroy are left out with their subtrees.
+/// inactive or queued for destroy are left out with their subtrees, and so are world-space canvases
+/// wholly off the main camera's screen (laid out again the frame they come back).
 /// </summary>
 internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
 {
     internal const float MinVisibleAlpha = 1f / 255f;
     private static readonly Quat FlipToScreen = Quat.CreateFromAxisAngle(Vec3.UnitX, MathF.PI);
 
-    private readonly List<(Canvas Canvas, float Depth)> order = [];
+    private readonly List<Entry> order = [];
     private readonly List<RectTransform> groupScratch = [];
+    private ViewFrustum view;
 
     /// <summary>Lays out every shown canvas, back to front, into the draw list and the pointer's hits.</summary>
     public void Run()
     {
         var cam = ui.World.Rendering.MainCamera;
+        view = ViewFrustum.Of(cam);
         SortCanvases(cam);
         for (var i = 0; i < order.Count; i++)
         {
@@ -53,31 +58,53 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
             var depth = 0f;
             if (c.IsWorldSpace && cam is not null)
             {
+                if (IsOffScreen(c))
+                {
+                    continue;
+                }
                 depth = cam.WorldToScreenPoint(c.Node.Position).Z;
             }
-            // Insertion sort (stable, no allocation): world canvases far to near, then screen ones by sort order.
-            var j = order.Count;
-            order.Add((c, depth));
-            while (j > 0 && Before(order[j], order[j - 1]))
-            {
-                (order[j], order[j - 1]) = (order[j - 1], order[j]);
-                j--;
-            }
+            order.Add(new Entry(c, depth, order.Count));
         }
+        // PERF: a sort of the frame's canvases, O(n log n) and allocation-free (the comparison is made once;
+        // a comparer struct would be wrapped in a new delegate by every sort); the insertion sort it replaces
+        // took a thousand health bars a quarter of a million swaps. Ties keep the creation order (Index).
+        CollectionsMarshal.AsSpan(order).Sort(DrawOrder);
     }
 
-    private static bool Before((Canvas Canvas, float Depth) a, (Canvas Canvas, float Depth) b)
+    /// <summary>
+    /// A world canvas wholly off the main camera's screen: a ball twice its rect's half-diagonal, so children
+    /// that overhang the rect a little still count.
+    /// </summary>
+    private bool IsOffScreen(Canvas c)
     {
-        if (a.Canvas.IsWorldSpace != b.Canvas.IsWorldSpace)
+        // PERF: such a canvas is not laid out at all; its rects keep their last layout (and screen quads)
+        // until it comes back on the screen, when it is laid out in that frame, before anything is drawn or
+        // hit. A battle's camera shows a part of its health bars only.
+        var node = c.Node;
+        if (!ui.Rects.TryGetValue(node, out var rt))
         {
-            return a.Canvas.IsWorldSpace;
+            return false;
         }
-        if (a.Canvas.IsWorldSpace)
-        {
-            return a.Depth > b.Depth;
-        }
-        return a.Canvas.SortOrder < b.Canvas.SortOrder;
+        var size = rt.SizeDelta;
+        var scale = node.LossyScale;
+        var reach = MathF.Sqrt(size.X * size.X + size.Y * size.Y) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return float.IsFinite(reach) && !view.Sees(node.Position, reach);
     }
+
+    /// <summary>World canvases first, far to near, then screen canvases by sort order; ties in creation order.</summary>
+    private static readonly Comparison<Entry> DrawOrder = static (a, b) =>
+    {
+        var aw = a.Canvas.IsWorldSpace;
+        if (aw != b.Canvas.IsWorldSpace)
+        {
+            return aw ? -1 : 1;
+        }
+        var c = aw ? b.Depth.CompareTo(a.Depth) : a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+        return c != 0 ? c : a.Index.CompareTo(b.Index);
+    };
+
+    private readonly record struct Entry(Canvas Canvas, float Depth, int Index);
 
     private bool IsNested(Canvas c)
     {
@@ -129,7 +156,8 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
         var size = rt.SizeDelta;
         var rect = new UiRect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, MathF.Max(size.X, 0f), MathF.Max(size.Y, 0f));
         rt.PlaceRoot(rect);
-        // Laid out even when not shown, so node positions stay right; drawn and hit only when in front of the camera.
+        // Laid out even when not shown (behind the camera, or no camera), so node positions stay right;
+        // drawn and hit only when in front of the camera.
         var ctx = new Ctx { Alpha = 1f, Interactable = true, Blocks = true, Visible = visible, WorldSpace = true, Camera = cam, Canvas = canvas };
         Visit(node, rt, rect, ctx);
     }
@@ -202,7 +230,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
                 takesPointer |= graphic.RaycastTarget;
                 if (shown)
                 {
-                    draw.Emit(node, graphic, rect, ctx, depth);
+                    draw.Emit(node, graphic, rect, quad, ctx, depth);
                 }
             }
             if (takesPointer && shown && ctx.Blocks)
@@ -245,6 +273,11 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     /// <summary>Screen corners of a rect in the node's local UI units; depth is the smallest corner depth (world) or 1 (screen).</summary>
     internal static UiQuad Project(SceneNode node, in UiRect r, in Ctx ctx, out float depth)
     {
+        if (ctx.WorldSpace && ctx.Camera is null)
+        {
+            depth = 0f;
+            return default;
+        }
         var a = node.TransformPoint(new Vec3(r.X, r.Y, 0f));
         var b = node.TransformPoint(new Vec3(r.Right, r.Y, 0f));
         var c = node.TransformPoint(new Vec3(r.Right, r.Bottom, 0f));
@@ -254,12 +287,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
             depth = 1f;
             return new UiQuad(new Vec2(a.X, a.Y), new Vec2(b.X, b.Y), new Vec2(c.X, c.Y), new Vec2(d.X, d.Y));
         }
-        var cam = ctx.Camera;
-        if (cam is null)
-        {
-            depth = 0f;
-            return default;
-        }
+        var cam = ctx.Camera!;
         var pa = cam.WorldToScreenPoint(a);
         var pb = cam.WorldToScreenPoint(b);
         var pc = cam.WorldToScreenPoint(c);

@@ -161,16 +161,16 @@ public class Unit : Behaviour
             Sink();
             return;
         }
-        CleanupTargets();
         if (MoveType != 0 && MoveType != 2)
         {
+            CleanupTargets();
             if (!Arrived())
             {
                 MoveAtPoint(MovePoint);
             }
             return;
         }
-        FindEnemy();
+        CleanupAndFindEnemy();
         if (CurrTarget is not null && !IsPresent(CurrTarget))
         {
             CurrTarget = null; // destroyed or switched off
@@ -211,6 +211,42 @@ public class Unit : Behaviour
         if (w < Targets.Count)
         {
             Targets.RemoveRange(w, Targets.Count - w);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="CleanupTargets"/> and then <see cref="FindEnemy"/>, in one walk over the list: what the
+    /// cleanup keeps is exactly what the search may choose from.
+    /// </summary>
+    private void CleanupAndFindEnemy()
+    {
+        // PERF: one pass instead of two over a list of a few dozen enemies per unit per frame in a melee.
+        var me = Node.Position;
+        Unit? best = null;
+        var bestDistance = float.PositiveInfinity;
+        var w = 0;
+        for (var i = 0; i < Targets.Count; i++)
+        {
+            var t = Targets[i];
+            if (!IsPresent(t) || !(t.Health > 0f))
+            {
+                continue;
+            }
+            Targets[w++] = t;
+            var d = Vec3.Distance(me, t.Node.Position);
+            if (d < AgroRange && d < bestDistance)
+            {
+                best = t;
+                bestDistance = d;
+            }
+        }
+        if (w < Targets.Count)
+        {
+            Targets.RemoveRange(w, Targets.Count - w);
+        }
+        if (best is not null)
+        {
+            CurrTarget = best;
         }
     }
 
@@ -270,7 +306,7 @@ public class Unit : Behaviour
             if (_tmr < 0f)
             {
                 _tmr = AttackInterval;
-                StartSequence(DelayedFire(fireDelay));
+                RunSequence(DelayedFire(fireDelay));
                 if (Anmtr.Exists() && !DisableAnim)
                 {
                     Anmtr.CrossFade(AttackState, CrossFadeTime);
@@ -496,7 +532,7 @@ public class Unit : Behaviour
         {
             arc.TrgObj = target.Node;
         }
-        StartSequence(DelayedDmg(dmgDelay, Damage));
+        RunSequence(DelayedDmg(dmgDelay, Damage));
     }
 
     /// <summary>A projectile from the level's pool when there is one (switched off again on arrival), else a new copy.</summary>

@@ -166,8 +166,11 @@ public static class Extensions
     // ---- strings ---------------------------------------------------------------------
 
     /// <summary>Truncated toward zero; plain digits with a leading "-", whatever the culture's minus sign.</summary>
-    public static string ToIntString(this float value) =>
-        TruncateToInt(value).ToString(CultureInfo.InvariantCulture);
+    public static string ToIntString(this float value)
+    {
+        var i = TruncateToInt(value);
+        return (uint)i < (uint)IntTexts.Count ? IntTexts.Of[i] : i.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The current culture's general float text with every "," turned into ".".</summary>
     public static string ToDotString(this float value) =>
@@ -282,4 +285,25 @@ public static class Extensions
 
     /// <summary>True for an instance of T or of a type derived from it; false for none and for a destroyed object.</summary>
     public static bool IsA<T>(this object? obj) => obj is T && (obj is not EngineObject engineObject || engineObject.Exists());
+
+    /// <summary>The texts of 0 to <see cref="Count"/> − 1, made together on the first use.</summary>
+    // PERF: a coin count running up shows a new number every frame or two; with its texts made in advance
+    // (about 300 KB, once per run) the label allocates nothing in play. Numbers past the table are made
+    // as they come.
+    private static class IntTexts
+    {
+        public const int Count = 10_000;
+
+        public static readonly string[] Of = Make();
+
+        private static string[] Make()
+        {
+            var texts = new string[Count];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = i.ToString(CultureInfo.InvariantCulture);
+            }
+            return texts;
+        }
+    }
 }

@@ -12,8 +12,8 @@ public static class Missions
         ("Iron Pass", [("The Ford", "Mission2_Level1"), ("Tower Siege", "Mission2_Level2")]),
     ];
 
-    /// <summary>The levels built so far, by scene name; the others are placeholders.</summary>
-    private static readonly Dictionary<string, Action<GoldSiege.Engine.World>> BuiltLevels = new(StringComparer.Ordinal)
+    /// <summary>Each level's scene builder, by scene name.</summary>
+    private static readonly Dictionary<string, Action<GoldSiege.Engine.World>> Builders = new(StringComparer.Ordinal)
     {
         [Mission1Level1Scene.Name] = Mission1Level1Scene.Build,
         [Mission1Level2Scene.Name] = Mission1Level2Scene.Build,
@@ -38,18 +38,11 @@ public static class Missions
 
     public static void RegisterLevelScenes(GoldSiege.Engine.World world)
     {
-        for (var m = 0; m < Catalog.Length; m++)
+        foreach (var (_, levels) in Catalog)
         {
-            for (var l = 0; l < Catalog[m].Levels.Length; l++)
+            foreach (var (_, scene) in levels)
             {
-                var (title, scene) = Catalog[m].Levels[l];
-                var label = $"Mission {m + 1} · Level {l + 1}: {title}";
-                if (BuiltLevels.TryGetValue(scene, out var built))
-                {
-                    world.Scenes.Register(scene, built);
-                    continue;
-                }
-                world.Scenes.Register(scene, w => PlaceholderLevelScene.Build(w, label));
+                world.Scenes.Register(scene, Builders[scene]);
             }
         }
     }

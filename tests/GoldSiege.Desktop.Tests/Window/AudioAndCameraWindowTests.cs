@@ -24,8 +24,8 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
     {
         using var tmp = new TempFolder();
         var env = AudioHome(tmp, "pcm.!default { type hw card 97 }\nctl.!default { type hw card 97 }\n");
-        File.WriteAllText(tmp.File("win.txt"), "0.3 click \"Debug: Win\"\n");
-        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "3", "--input-script", tmp.File("win.txt")], environment: env);
+        File.WriteAllText(tmp.File("buy.txt"), "0.3 click \"Buy worker\"\n"); // its purchase sound has nowhere to go
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "3", "--input-script", tmp.File("buy.txt")], environment: env);
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
         var stderr = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -35,7 +35,7 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
     }
 
     [Fact]
-    public async Task TheWinJingleReachesTheAudioDeviceOnlyAfterTheWin()
+    public async Task APurchaseSoundReachesTheAudioDeviceOnlyAfterThePurchase()
     {
         var hasAlsa = NativeLibrary.TryLoad("libasound.so.2", out var alsa);
         Assert.SkipUnless(hasAlsa, "libasound.so.2 is not installed; the test plays into an ALSA file sink");
@@ -45,9 +45,10 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
         Assert.Equal(0, MakeFifo(fifo, 0x180)); // 0600
         // ALSA's file plugin copies everything played into the FIFO; reading it at our pace paces the device.
         var env = AudioHome(tmp, $"pcm.!default {{ type file slave.pcm \"null\" file \"{fifo}\" format \"raw\" }}\n");
-        File.WriteAllText(tmp.File("win.txt"), "1.0 click \"Debug: Win\"\n");
+        // The level is silent until the first worker strikes (well after 4 s): the click's ka-ching is the first sound.
+        File.WriteAllText(tmp.File("buy.txt"), "1.0 click \"Buy worker\"\n");
         var reader = Task.Run(() => ReadPcm(fifo), TestContext.Current.CancellationToken);
-        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "4", "--input-script", tmp.File("win.txt")], environment: env);
+        var p = GameRun.Start(Display, tmp.Path, ["--scene", "Mission1_Level1", "--seconds", "4", "--input-script", tmp.File("buy.txt")], environment: env);
         var run = GameRun.Finish(p, tmp.Path, Patience);
         if (!reader.IsCompleted)
         {
@@ -59,35 +60,40 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
         // The device closes its output when the game ends; a reader still waiting after that means it never opened.
         var (total, firstLoud, loud) = await reader.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken);
         Assert.True(total > 100_000, $"only {total} bytes reached the device");
-        Assert.True(loud > 1000, $"the jingle did not reach the device ({loud} non-zero bytes of {total})");
-        Assert.True(firstLoud > 20_000, $"sound came before the win (at byte {firstLoud})");
+        Assert.True(loud > 1000, $"the purchase sound did not reach the device ({loud} non-zero bytes of {total})");
+        Assert.True(firstLoud > 20_000, $"sound came before the purchase (at byte {firstLoud})");
     }
 
-    // The enemy tower's red roof, lit.
-    private static bool Roof(byte r, byte g, byte b) => r > 170 && r - g > 80 && b < 130;
+    // The raiders' tents, lit red.
+    private static bool Tent(byte r, byte g, byte b) => r > 170 && r - g > 80 && b < 130;
 
-    private static int RoofInTheMiddle(PngImage png) => png.Count(440, 160, 400, 300, Roof);
+    /// <summary>Tent pixels in the middle of the screen, clear of the HUD.</summary>
+    private static int TentsInTheMiddle(PngImage png) => png.Count(440, 160, 400, 300, Tent);
+
+    /// <summary>Enough of the camp's tents to say it is in the middle (two of its three tents, close up).</summary>
+    private const int CampInTheMiddle = 400 * 300 / 30;
 
     [Fact]
-    public void AScriptedPanAndZoomBringTheEnemyTowerToTheMiddleOfTheScreen()
+    public void AScriptedPanAndZoomBringTheEnemyCampToTheMiddleOfTheScreen()
     {
         using var tmp = new TempFolder();
+        // Over the ford to the camp, the ground dragged up a little, then closer; the shots are taken
+        // once the goal's intro card has gone.
         File.WriteAllText(tmp.File("cam.txt"), """
             0.3 keydown Right
-            0.75 keyup Right
-            0.9 rdrag 640 260 640 450 0.3
-            1.5 wheel 3 640 360
+            1.0 keyup Right
+            1.2 rdrag 640 420 640 340 0.3
+            1.8 wheel 3 640 360
             """);
         var (moved, framed) = virtualDisplay.SideBySide(
-            d => GameRun.Run(d, tmp.Folder("moved"), "--scene", "Mission1_Level2", "--seconds", "3", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png")),
-            d => GameRun.Run(d, tmp.Folder("framed"), "--scene", "Mission1_Level2", "--frames", "20", "--screenshot", tmp.File("framed.png")));
+            d => GameRun.Run(d, tmp.Folder("moved"), "--scene", "Mission1_Level2", "--seconds", "5.5", "--input-script", tmp.File("cam.txt"), "--screenshot", tmp.File("moved.png")),
+            d => GameRun.Run(d, tmp.Folder("framed"), "--scene", "Mission1_Level2", "--seconds", "5.5", "--screenshot", tmp.File("framed.png")));
         Assert.True(moved.ExitCode == 0, moved.ToString());
         Assert.True(framed.ExitCode == 0, framed.ToString());
-        var centre = (X: 440, Y: 160, W: 400, H: 300);
-        var after = PngImage.Load(tmp.File("moved.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
-        var before = PngImage.Load(tmp.File("framed.png")).Count(centre.X, centre.Y, centre.W, centre.H, Roof);
-        Assert.True(before < centre.W * centre.H / 50, $"the start view already shows a roof in the middle ({before} px)");
-        Assert.True(after > centre.W * centre.H / 8, $"the tower's roof is not in the middle after the pan and zoom ({after} px)");
+        var after = TentsInTheMiddle(PngImage.Load(tmp.File("moved.png")));
+        var before = TentsInTheMiddle(PngImage.Load(tmp.File("framed.png")));
+        Assert.True(before < 400, $"the start view already shows a tent in the middle ({before} px)");
+        Assert.True(after > CampInTheMiddle, $"the camp's tents are not in the middle after the pan and zoom ({after} px)");
     }
 
     [Fact]
@@ -96,7 +102,7 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
         var xdotool = VirtualDisplay.RequireXdotool();
         using var screen = virtualDisplay.ScreenForInput();
         using var tmp = new TempFolder();
-        // The time limit only backs the test up: the window is closed once the roof is in the middle.
+        // The time limit only backs the test up: the window is closed once the camp is in the middle.
         var p = GameRun.Start(screen.Display, tmp.Path, ["--scene", "Mission1_Level2", "--seconds", "60", "--screenshot", tmp.File("x.png")]);
         using (var x = new XClient(screen.Display))
         {
@@ -105,32 +111,32 @@ public partial class AudioAndCameraWindowTests(VirtualDisplay virtualDisplay)
             var w = window.ToString(CultureInfo.InvariantCulture);
             Assert.True(x.WaitUntilShown(window, png => png.DistinctColours() > 200, Patience), "the window never showed a frame");
             void Do(params string[] args) => XdotoolRunner.Run(xdotool, screen.Display, args);
-            Do("mousemove", "--window", w, "640", "260");
+            Do("keydown", "Right");
+            Thread.Sleep(700);
+            Do("keyup", "Right");
+            Do("mousemove", "--window", w, "640", "420");
             Thread.Sleep(100);
             Do("mousedown", "3"); // held across frames, moved in steps, as a hand drags
-            for (var y = 280; y <= 450; y += 17)
+            for (var y = 410; y >= 340; y -= 10)
             {
                 Thread.Sleep(40);
                 Do("mousemove", "--window", w, "640", y.ToString(CultureInfo.InvariantCulture));
             }
             Thread.Sleep(100);
             Do("mouseup", "3");
-            Do("keydown", "Right");
-            Thread.Sleep(450);
-            Do("keyup", "Right");
             Do("mousemove", "--window", w, "640", "360");
             for (var i = 0; i < 3; i++)
             {
                 Thread.Sleep(60);
                 Do("click", "4"); // the wheel turned away from the player: a scroll event, never lost between frames
             }
-            _ = x.WaitUntilShown(window, png => RoofInTheMiddle(png) > 400 * 300 / 8, Patience);
+            _ = x.WaitUntilShown(window, png => TentsInTheMiddle(png) > CampInTheMiddle, Patience);
             x.RequestClose(window);
         }
         var run = GameRun.Finish(p, tmp.Path, Patience);
         Assert.True(run.ExitCode == 0, run.ToString());
-        var roof = RoofInTheMiddle(PngImage.Load(tmp.File("x.png")));
-        Assert.True(roof > 400 * 300 / 8, $"the tower's roof is not in the middle after the X mouse and keys ({roof} px)");
+        var tents = TentsInTheMiddle(PngImage.Load(tmp.File("x.png")));
+        Assert.True(tents > CampInTheMiddle, $"the camp's tents are not in the middle after the X mouse and keys ({tents} px)");
     }
 
     [Fact]

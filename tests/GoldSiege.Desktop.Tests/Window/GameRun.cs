@@ -148,12 +148,13 @@ public sealed class GameRun
     /// <paramref name="display"/>, each in its own data folder. The reports are headless.json and
     /// window.json in <paramref name="tmp"/>; the window's last frame is saved to <paramref name="screenshot"/>.
     /// </summary>
-    public static (GameRun Headless, GameRun Window) PlayHeadlessAndInWindow(string display, TempFolder tmp, string scene, string script, string screenshot)
+    public static (GameRun Headless, GameRun Window) PlayHeadlessAndInWindow(string display, TempFolder tmp, string scene, string script, string screenshot, TimeSpan? timeout = null)
     {
         ArgumentNullException.ThrowIfNull(tmp);
+        var limit = timeout ?? TimeSpan.FromSeconds(90);
         return Together(
-            () => Run(null, tmp.Folder("headless"), "--headless", "--scene", scene, "--input-script", script, "--report", tmp.File("headless.json")),
-            () => Run(display, tmp.Folder("window"), "--scene", scene, "--input-script", script, "--report", tmp.File("window.json"), "--screenshot", screenshot));
+            () => Finish(Start(null, tmp.Folder("headless"), ["--headless", "--scene", scene, "--input-script", script, "--report", tmp.File("headless.json")]), tmp.Folder("headless"), limit),
+            () => Finish(Start(display, tmp.Folder("window"), ["--scene", scene, "--input-script", script, "--report", tmp.File("window.json"), "--screenshot", screenshot]), tmp.Folder("window"), limit));
     }
 
     /// <summary>A copy of the program's files, for runs that break an asset on purpose.</summary>

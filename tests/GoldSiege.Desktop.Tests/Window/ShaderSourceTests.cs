@@ -28,7 +28,7 @@ public sealed class ShaderSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("lit.fs")]
+    [InlineData("lit.vs")]
     [InlineData("dissolve.fs")]
     public void The_lit_shaders_share_the_one_lighting_function(string file)
     {

@@ -395,4 +395,51 @@ public class AnimControllerTests
         Assert.Equal(45f, body.LocalEulerAngles.Y, 2);
         Assert.Equal(2f, body.LocalScale.X, 4);
     }
+
+    /// <summary>A clip moving the arm from x = 0 to x = 10 over a second, striking halfway.</summary>
+    private static AnimGraph Sweep()
+    {
+        var g = new AnimGraph("sweep");
+        g.AddState("sweep", new AnimClip("sweep", 1f, loop: true)
+            .AddPositionKeys("Arm", (0f, Vec3.Zero), (1f, new Vec3(10f, 0f, 0f)))
+            .AddEvent(0.5f, "ChopStrike"));
+        return g;
+    }
+
+    [Theory]
+    [InlineData(AnimCullingMode.AlwaysAnimate, 7f)]
+    [InlineData(AnimCullingMode.CullUpdateTransforms, 2f)]
+    public void Off_the_screen_a_culled_controller_plays_on_but_keeps_its_pose_until_it_is_seen(AnimCullingMode mode, float offScreenX)
+    {
+        var rig = Build(Sweep());
+        rig.Anim.CullingMode = mode;
+        rig.Anim.CullRadius = 1f;
+        var eye = new SceneNode("Eye");
+        eye.AddComponent<Camera>();
+        eye.Position = new Vec3(0f, 0f, -10f); // looks along +Z at the hero
+        rig.World.Step(Dt);
+        rig.World.Step(Dt);
+        AssertNear(new Vec3(2f, 0f, 0f), rig.Arm.LocalPosition); // on the screen: played and posed
+
+        eye.Position = new Vec3(0f, 0f, 20f); // the hero is behind the camera now
+        rig.World.Run(5, Dt);
+        AssertNear(new Vec3(offScreenX, 0f, 0f), rig.Arm.LocalPosition);
+        Assert.Equal(["ChopStrike@0.5"], rig.Receiver.Calls); // events still fire off the screen
+
+        eye.Position = new Vec3(0f, 0f, -10f);
+        rig.World.Step(Dt);
+        AssertNear(new Vec3(8f, 0f, 0f), rig.Arm.LocalPosition); // the pose of the moment at once
+    }
+
+    [Fact]
+    public void A_held_pose_still_puts_back_a_bone_that_something_else_moved()
+    {
+        var g = new AnimGraph("fall");
+        g.AddState("down", Pose("down", 2f, loop: false));
+        var rig = Build(g);
+        rig.World.Run(15, Dt); // long past the clip's end: the pose stands still
+        rig.Arm.LocalPosition = new Vec3(-5f, 0f, 0f);
+        rig.World.Step(Dt);
+        AssertNear(new Vec3(2f, 0f, 0f), rig.Arm.LocalPosition);
+    }
 }

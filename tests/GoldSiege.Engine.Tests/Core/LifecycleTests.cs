@@ -263,4 +263,41 @@ public class LifecycleTests
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void DestroyedComponentsLeaveTheCountAtOnceAndThePhasesBeforeTheListsAreCompacted()
+    {
+        var world = new World();
+        var calls = new CallLog();
+        var nodes = new List<SceneNode>();
+        for (var i = 0; i < 40; i++)
+        {
+            var n = new SceneNode($"n{i}");
+            n.AddComponent(new Recorder { Calls = calls });
+            nodes.Add(n);
+        }
+        world.Step(1 / 60f);
+        // One destroy in forty: far below the share that makes the frame end compact the phase lists.
+        EngineObject.Destroy(nodes[7]);
+        world.Step(1 / 60f);
+        Assert.Equal(39, world.ComponentCount);
+        Assert.Equal(40, world.Lifecycle.All.Count); // still listed, skipped by every walk
+        calls.Clear();
+        world.Step(1 / 60f);
+        Assert.DoesNotContain("n7.Update", calls.Lines);
+        Assert.Equal(39, calls.Lines.Count(l => l.EndsWith(".Update", StringComparison.Ordinal)));
+
+        // An eighth of them gone: the lists are compacted, and creation order is kept.
+        for (var i = 8; i < 13; i++)
+        {
+            EngineObject.Destroy(nodes[i]);
+        }
+        world.Step(1 / 60f);
+        Assert.Equal(34, world.ComponentCount);
+        Assert.Equal(34, world.Lifecycle.All.Count);
+        calls.Clear();
+        world.Step(1 / 60f);
+        var updated = calls.Lines.Where(l => l.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        Assert.Equal(nodes.Where(n => n.Exists()).Select(n => $"{n.Name}.Update"), updated);
+    }
 }

@@ -178,4 +178,76 @@ public class SequenceTests
         Assert.False(c.Exists());
         Assert.Equal(["step0@2"], c.Log); // its first step ran inside OnDisable; nothing after the destroy
     }
+
+    [Fact]
+    public void RunSequenceReusesRecordsWithoutWakingAStoppedOne()
+    {
+        var world = new World();
+        var host = new SceneNode("h").AddComponent<Host>();
+        var log = new List<string>();
+        // A stopped record stays on the wait list until the walk drops it; a new sequence started meanwhile
+        // must neither resume the old routine nor be dropped with it.
+        host.RunSequence(Steps(log, Wait.Seconds(0.25f), 1));
+        host.StopAllSequences();
+        host.RunSequence(Tagged(log, "second"));
+        world.Run(4, Dt);
+        Assert.Equal(["step0@0", "second@0", "second-done@1"], log);
+        // Ended records come back: a steady stream of sequences allocates none.
+        var routine = new Repeat();
+        long before = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            if (i == 20)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread(); // after the first twenty, which fill the pool
+            }
+            routine.Left = 1;
+            host.RunSequence(routine);
+            world.Step(Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, world.Sequences.RunningCount);
+    }
+
+    [Fact]
+    public void RunSequenceStopsWithItsNodeLikeStartSequence()
+    {
+        var world = new World();
+        var host = new SceneNode("h").AddComponent<Host>();
+        var log = new List<string>();
+        host.RunSequence(Steps(log, Wait.NextFrame, 3));
+        world.Step(Dt);
+        host.Node.SetActive(false);
+        world.Run(3, Dt);
+        host.Node.SetActive(true);
+        host.RunSequence(Steps(log, Wait.NextFrame, 0));
+        Assert.Equal(["step0@0", "step1@1", "end@4"], log); // nothing ran while the node was off
+    }
+
+    private static IEnumerator<Wait> Tagged(List<string> log, string tag)
+    {
+        log.Add($"{tag}@{Time.FrameCount}");
+        yield return Wait.NextFrame;
+        log.Add($"{tag}-done@{Time.FrameCount}");
+    }
+
+    /// <summary>A reusable routine that waits a frame <see cref="Left"/> times (no iterator object per start).</summary>
+    private sealed class Repeat : IEnumerator<Wait>
+    {
+        public int Left;
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext() => Left-- > 0;
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 }

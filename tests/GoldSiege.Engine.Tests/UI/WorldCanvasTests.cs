@@ -50,6 +50,25 @@ public class WorldCanvasTests
     }
 
     [Fact]
+    public void A_canvas_off_the_screen_is_skipped_and_laid_out_again_the_frame_it_comes_back()
+    {
+        var (world, cam, canvas, fill) = HealthBar(new Vec3(0, 0, 10));
+        canvas.Position = new Vec3(40, 0, 10); // far to the right of the view
+        fill.AnchorMin = new Vec2(0.5f, 0f); // a change of layout while away
+        world.Step(1 / 60f);
+        Assert.Equal(0, world.Ui.DrawItems.Length);
+
+        canvas.Position = new Vec3(0, 0, 10);
+        world.Step(1 / 60f);
+        var item = Assert.Single(world.Ui.DrawItems.ToArray());
+        // The right half of the bar, half filled from its left: a quarter of the bar's width.
+        var full = 2f * cam.FocalLengthPixels / 10f;
+        Assert.Equal(full / 4f, item.Rect.Width, 2);
+        Assert.Equal(640f, item.Rect.Min.X, 1);
+        Assert.Equal(new Vec3(0.5f, 0, 10), fill.Node.Position);
+    }
+
+    [Fact]
     public void A_canvas_behind_the_camera_is_neither_drawn_nor_hit()
     {
         var (world, _, canvas, _) = HealthBar(new Vec3(0, 0, -5));

@@ -87,6 +87,29 @@ internal sealed class PlayedGame
         World.Step(Dt);
     }
 
+    /// <summary>
+    /// Decides the running level as its own rules would, for tests about flow rather than play: a win
+    /// by the fall of the enemy base where the level has one, a defeat by the fall of the player's base
+    /// where it has one, otherwise through the level's goal (as its last stage built or its time run out would).
+    /// </summary>
+    public void Decide(bool won)
+    {
+        var goal = LevelGoal.Instance;
+        Assert.NotNull(goal);
+        if ((won ? goal.EnemyBase : goal.PlayerBase) is { } structure)
+        {
+            structure.TakeDamage(structure.Health + 1f);
+        }
+        else if (won)
+        {
+            goal.Win();
+        }
+        else
+        {
+            goal.Fail();
+        }
+    }
+
     public bool Shown(string nodeName) => Find(nodeName) is { ActiveInHierarchy: true };
 
     public SceneNode? Find(string nodeName)

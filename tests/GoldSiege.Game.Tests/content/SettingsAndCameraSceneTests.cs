@@ -1,4 +1,5 @@
 using GoldSiege.Engine;
+using GoldSiege.Game.Content.Scenes;
 
 namespace GoldSiege.Game.Tests.Content;
 
@@ -68,28 +69,29 @@ public class SettingsAndCameraSceneTests
         var world = InLevel("Mission1_Level2").World;
         var rig = world.RootNodes.Single(n => n.Name == "CameraRig").GetComponent<CameraRig>()!;
         Assert.NotNull(rig.Node.GetComponent<AudioListener>());
-        Assert.Equal(new Vec3(0, 0, 3), rig.Focus);
+        Assert.Equal(new Vec3(-1f, 0f, 1.5f), rig.Focus); // between the hall and the ford
         var start = world.Clock.UnscaledTimeExact;
         // Script times count from the start of the run: these lines are shifted to begin now.
         string At(double t) => (start + t).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
         world.SetInputScript(InputScript.Parse($"""
             {At(0.1)} keydown Right
-            {At(0.55)} keyup Right
-            {At(0.7)} keydown Up
-            {At(1.05)} keyup Up
+            {At(0.8)} keyup Right
+            {At(1.0)} keydown Up
+            {At(1.1)} keyup Up
             {At(1.2)} wheel 3 640 360
             """));
         while (world.Clock.UnscaledTimeExact - start < 3.0)
         {
             world.Step(Dt);
         }
-        // Toward the enemy tower at (9, 0, 10), and closer.
-        Assert.InRange(rig.Focus.X, 7f, 11f);
-        Assert.InRange(rig.Focus.Z, 8.5f, 12f);
-        Assert.Equal(22f * 0.85f * 0.85f * 0.85f, rig.CurrentDistance, 2);
-        var tower = Camera.Main!.WorldToScreenPoint(new Vec3(9, 1, 10));
-        Assert.InRange(tower.X, 440f, 840f);
-        Assert.InRange(tower.Y, 160f, 560f);
+        // Across the ford to the raiders' camp, a little north, and closer.
+        var camp = Mission1Level2Scene.CampAt + new Vec3(2f, 0f, 0f); // the middle of its tents
+        Assert.InRange(rig.Focus.X, camp.X - 3f, camp.X + 3f);
+        Assert.InRange(rig.Focus.Z, 2.5f, 6f);
+        Assert.Equal(29f * 0.85f * 0.85f * 0.85f, rig.CurrentDistance, 2);
+        var tents = Camera.Main!.WorldToScreenPoint(camp + new Vec3(0f, 1f, 0f));
+        Assert.InRange(tents.X, 440f, 840f);
+        Assert.InRange(tents.Y, 160f, 560f);
     }
 
     [Fact]
@@ -97,7 +99,7 @@ public class SettingsAndCameraSceneTests
     {
         var g = InLevel("Mission1_Level2");
         var world = g.World;
-        g.Click("Debug: Win");
+        g.Decide(won: true);
         Assert.DoesNotContain(world.Audio.RecentPlays, p => p.ClipName == Cues.Win);
         world.Run(150);
         Assert.True(g.Shown("WinScreen"));
@@ -106,8 +108,8 @@ public class SettingsAndCameraSceneTests
 
         g.Click("Restart");
         g.RunSeconds(0.1f);
-        g.Click("Debug: Fail");
-        world.Run(150);
+        g.Decide(won: false);
+        world.Run(160); // a frame for the goal to see the hall's fall, then the screen's delay
         Assert.Single(world.Audio.RecentPlays, p => p.ClipName == Cues.Fail);
     }
 }

@@ -15,17 +15,15 @@ public static class EconomyLevel
     /// <summary>Side length of a nav mesh cell, world units.</summary>
     public const float NavCell = 0.3f;
 
-    /// <summary>The button that leaves the level for the lobby.</summary>
-    public const string LobbyLabel = "Lobby";
-
     /// <summary>What a level's services hand to the rest of its builder.</summary>
     public sealed record Services(SceneNode Canvas, LevelManager LevelManager, RTS_LevelManager Timer, UI_LevelManager Hud, LevelStats Stats, LevelGoal Goal);
 
     /// <summary>
     /// The level singletons (level manager with its end screens, pool, battle timer with the start gold,
-    /// level stats, the level's goal), the HUD canvas with the level's title, the goal line and a way back
-    /// to the lobby, and the HUD manager. The builder sets the goal's objective, time limit and targets;
-    /// the end screens sit on a canvas of their own above everything the level adds to its HUD.
+    /// level stats, the level's goal), the HUD canvas with the level's title and the goal line, the HUD
+    /// manager, and the level's menus (the pause menu, whose "Lobby" leaves the level, and the end screens)
+    /// on a canvas of their own above everything the level adds to its HUD. The builder sets the goal's
+    /// objective, time limit and targets.
     /// </summary>
     public static Services AddServices(World world, string title, int startGold, float buildUpSeconds = 10f)
     {
@@ -39,7 +37,6 @@ public static class EconomyLevel
         var heading = UiKit.Title(canvas, "LevelTitle", title, 22, Palette.Text, new Vec2(1f, 0f), new Vec2(520, 34), new Vec2(-20, 18));
         heading.Alignment = UiAlignment.MiddleRight; // clear of the goal panel in the middle
         canvas.FindChild("LevelTitleShadow")!.GetComponent<TextLabel>()!.Alignment = UiAlignment.MiddleRight;
-        UiKit.Button(canvas, LobbyLabel, new Vec2(1f, 0f), new Vec2(120, 40), () => ScenesLoader.Instance?.GotoLobby(), new Vec2(-20, 60), Palette.Neutral, Palette.Text, 20);
         GoalHud.Add(canvas, goal, title);
         EndScreens.Add(UiKit.ScreenCanvas(world, "EndCanvas", sortOrder: 10), levelManager);
         return new Services(canvas, levelManager, timer, hud, stats, goal);

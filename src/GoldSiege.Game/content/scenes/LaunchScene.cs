@@ -19,6 +19,7 @@ public static class LaunchScene
 
         world.CreateNode("GameManager").AddComponent(new GameManager { energyRestoreTimeMinutes = 30, energyRestoreAmount = 10, onCheats = false });
         world.CreateNode("ScenesLoader").AddComponent(new ScenesLoader { lobbyScene = LobbyScene.Name, missions = Missions.Build(), startScene = settings.StartScene });
+        world.CreateNode("Campaign").AddComponent<Campaign>();
         world.CreateNode("Analytics").AddComponent(new Analytics { amplitudeApiKey = settings.AnalyticsKey });
 
         var canvas = UiKit.ScreenCanvas(world, "GlobalCanvas", sortOrder: 100);

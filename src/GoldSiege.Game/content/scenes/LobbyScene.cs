@@ -3,7 +3,10 @@ using GoldSiege.Game.Content.UI;
 
 namespace GoldSiege.Game.Content.Scenes;
 
-/// <summary>The lobby: title, coin balance, Play, the missions and their levels, settings, reset and quit.</summary>
+/// <summary>
+/// The lobby: title, coin balance, "Play" (the first level not completed, named over it), the missions
+/// with their levels marked completed, next or locked, settings, reset and quit.
+/// </summary>
 public static class LobbyScene
 {
     public const string Name = "Lobby";
@@ -36,12 +39,15 @@ public static class LobbyScene
         menu.SaveNoticeText = UiKit.Label(menu.SaveNotice, "SaveNoticeText", "", 20, Palette.Gold, new Vec2(0.5f, 0.5f), new Vec2(530, 62));
         menu.SaveNotice.SetActive(false);
 
-        keys.DefaultButton = UiKit.Button(canvas, "Play", new Vec2(0.5f, 1f), new Vec2(300, 86), () => ScenesLoader.Instance?.Play(), new Vec2(0, -110), fontSize: 40);
+        keys.DefaultButton = UiKit.Button(canvas, "Play", new Vec2(0.5f, 1f), new Vec2(300, 86), () => Campaign.Instance?.Play(), new Vec2(0, -110), fontSize: 40);
+        var caption = UiKit.Panel("PlayCaptionBox", canvas, new Vec2(0.5f, 1f), new Vec2(400, 40), Palette.Panel, new Vec2(0, -206));
+        menu.PlayCaption = UiKit.Label(caption, "PlayCaption", "", 22, Palette.Text, new Vec2(0.5f, 0.5f), new Vec2(390, 36));
 
         var missions = UiKit.Panel("Missions", canvas, new Vec2(0f, 0f), new Vec2(400, 460), Palette.Panel, new Vec2(24, 140));
         var list = UiKit.Fill("MissionList", missions, 20);
         list.AddComponent(new VerticalLayoutGroup { Spacing = 10, ChildAlignment = UiAlignment.UpperLeft });
         menu.MissionList = list;
+        menu.ProgressLabel = UiKit.Label(missions, "Progress", "", 22, Palette.TextDim, new Vec2(0.5f, 1f), new Vec2(360, 36), new Vec2(0, -14));
 
         SettingsMenu? settings = null;
         UiKit.Button(canvas, "Settings", new Vec2(1f, 1f), new Vec2(220, 54), () => settings?.Open(), new Vec2(-24, -162), Palette.Neutral, Palette.Text, 22);
@@ -52,7 +58,7 @@ public static class LobbyScene
         var box = UiKit.Dialog(canvas, "ConfirmReset", new Vec2(620, 280), out var confirmKeys);
         var confirm = box.Parent!;
         UiKit.Label(box, "Question", "Reset all progress?", 36, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(560, 50), new Vec2(0, 36));
-        UiKit.Label(box, "Detail", "Coins, energy and sound return to their start values. Your agreement is kept.", 22, Palette.Text,
+        UiKit.Label(box, "Detail", "Completed levels are cleared; coins, energy and sound return to their start values. Your agreement is kept.", 22, Palette.Text,
             new Vec2(0.5f, 0f), new Vec2(560, 70), new Vec2(0, 96));
         UiKit.Button(box, "Reset", new Vec2(0.5f, 1f), new Vec2(200, 56), menu.ConfirmResetProgress, new Vec2(-120, -28), Palette.Danger, Palette.Text);
         // Enter on a question that destroys progress takes the safe answer.

@@ -57,7 +57,13 @@ public static class UnitTemplates
         // A ball for the body: aggro spheres test it with the cheap sphere–sphere check.
         var ball = BodyBallRadius * bodyRadius / BodyRadius * scale;
         var body = root.AddComponent(new SphereCollider { Radius = ball, Center = new Vec3(0f, 0.85f * scale, 0f) });
-        var anim = root.AddComponent(new AnimController { Graph = graph });
+        // Off the screen a unit's bones are left as they were: only drawing reads them (the hits are timed).
+        var anim = root.AddComponent(new AnimController
+        {
+            Graph = graph,
+            CullingMode = AnimCullingMode.CullUpdateTransforms,
+            CullRadius = 2f * scale * MathF.Max(1f, bodyRadius / BodyRadius),
+        });
         root.AddComponent<Sfx>(); // the attack clips' sounds (animation events)
         var unit = new T { team = team, NMA = agent, Anmtr = anim };
         stats(unit);

@@ -30,7 +30,9 @@ public static class WorkerTemplates
     public static PlayerAssistDummy Gatherer(World world, int team = 0)
     {
         ArgumentNullException.ThrowIfNull(world);
+        WorkerLayers.Apply(world);
         var root = world.CreateTemplate("Worker");
+        root.Layer = WorkerLayers.Sense; // the sensing sphere is the root's one collider
         var agent = root.AddComponent(new NavAgent { Speed = Speed, StoppingDistance = StoppingDistance, Radius = BodyRadius, AngularSpeed = 540f });
         root.AddComponent(new SphereCollider { IsTrigger = true, Radius = SenseRadius, Center = new Vec3(0f, 0.6f, 0f) });
         var anim = root.AddComponent(new AnimController { Graph = WorkerAnimations.Worker });
