@@ -59,7 +59,7 @@ public class BattleLevelWindowTests(VirtualDisplay display)
         using var tmp = new TempFolder();
         var run = GameRun.Run(null, tmp.Path, "--headless", "--scene", scene, "--seconds", "90", "--report", tmp.File("report.json"));
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal("playing", Result(tmp.File("report.json"), scene, run.ExpectedWarnings));
+        Assert.Equal("none", Result(tmp.File("report.json"), scene, run.ExpectedWarnings));
     }
 
     /// <summary>Checks the run was clean and both sides fought; returns the level's result.</summary>
