@@ -175,12 +175,16 @@ public class GolemControllerTests
         Assert.True(frames[^1].Fill <= 0f);
     }
 
-    [Fact]
-    public void A_launch_before_the_countdown_ends_hides_the_widget()
+    [Theory]
+    [InlineData(3f)] // while the countdown runs
+    [InlineData(1f)] // before the widget shows
+    public void A_launch_hides_the_widget_for_good(float at)
     {
         var f = new Fixture();
-        f.B.RunSeconds(3f);
+        f.B.RunSeconds(at);
         f.PressW();
+        Assert.False(f.WidgetAnim.Node.ActiveSelf);
+        f.B.RunSeconds(12f);
         Assert.False(f.WidgetAnim.Node.ActiveSelf);
     }
 

@@ -72,6 +72,10 @@ internal static class BattleContentChecks
                 case GolemLauncher l:
                     Need(l.Golem.Exists() && l.Seconds > 0f, $"golem launcher '{at}': no golem or no delay");
                     break;
+                case GateBreach breach:
+                    Need(breach.Structure.Exists() && breach.Squads.Length > 0 && breach.Squads.All(n => n.Exists() && n.GetComponent<SquadPoint>() is not null)
+                        && breach.Fraction is > 0f and < 1f, $"'{at}': no structure, squads or share");
+                    break;
                 case GolemGate gate:
                     Need(gate.Golem.Exists() && gate.Widget.Exists() && gate.Hint.Exists(), "golem gate: golem, widget or hint missing");
                     break;

@@ -98,6 +98,11 @@ public class BattleLevelTests
         Assert.Equal("win", report.Get("result"));
         Assert.Equal(0.0, ((ReportSection)report.Get("structures")!).Get("EnemyTower"));
         Assert.InRange(LevelGoal.Instance!.Elapsed, 120f, 360f); // a reasonable player's win: 2 to 6 minutes
+        // The golem breached the door and the squads struck the tower too: the golem alone (30, then 20
+        // every 2.8 s from 6 s after its launch) would have taken far longer.
+        Assert.True(Assert.Single(All<GateBreach>(world)).Breached);
+        var golemAlone = 3f + 6f + (tower.MaxHealth - 30f) / 20f * 2.8f;
+        Assert.True(LevelGoal.Instance!.Elapsed < golemAlone * 0.7f, $"won at {LevelGoal.Instance!.Elapsed:0} s; the golem alone takes {golemAlone:0} s");
         AssertFigures(world, level.WinScreen!);
         Assert.Empty(world.Log.Errors);
         Assert.Equal(0, world.Log.WarningCount);

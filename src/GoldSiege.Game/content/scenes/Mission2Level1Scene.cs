@@ -7,9 +7,10 @@ namespace GoldSiege.Game.Content.Scenes;
 /// keep (west) and the enemy tower (east); each side raises a squad of swordsmen behind a captain (the
 /// hero leads the player's) and a file of archers, and after the build-up they meet at the ford, where
 /// neither side breaks through. The player learns the fire tornado (which wakes the golem), launches the
-/// golem at the tower and calls the stone guard; the golem brings the tower down about 2¼ minutes after
-/// its launch. Three minutes in, enemy archers come round to shoot the keep from its flank and bring it
-/// down within one to two minutes. The tower's fall wins the level, the keep's (or the time limit) loses it.
+/// golem at the tower and calls the stone guard. The golem's blows breach the tower's door about 1½
+/// minutes after its launch: no more enemy men come out, and the squads cross the ford and strike the
+/// tower beside the golem until it falls, within about a minute. Three minutes in, enemy archers come
+/// round to shoot the keep from its flank and bring it down within one to two minutes. The tower's fall wins the level, the keep's (or the time limit) loses it.
 /// </summary>
 public static class Mission2Level1Scene
 {
@@ -21,8 +22,11 @@ public static class Mission2Level1Scene
     private static readonly Rgba Water = new(0.32f, 0.58f, 0.86f);
     private static readonly Rgba Shallows = new(0.62f, 0.78f, 0.86f);
 
-    /// <summary>The golem alone brings the tower down about 2¼ minutes after its launch.</summary>
-    public const float TowerHealth = 1000f;
+    /// <summary>Too much for the golem alone before the keep falls: it must breach the door for the squads.</summary>
+    public const float TowerHealth = 2200f;
+
+    /// <summary>The tower's door gives way at this share of its health (the golem's first 1½ minutes), and its squads stop filling.</summary>
+    public const float BreachAt = 0.7f;
 
     public const float KeepHealth = 1200f;
 
@@ -39,6 +43,7 @@ public static class Mission2Level1Scene
             Title = Title,
             Objective = "Bring down the enemy tower!",
             TowerHealth = TowerHealth,
+            BreachAt = BreachAt,
             KeepHealth = KeepHealth,
             TimeLimit = TimeLimit,
         });

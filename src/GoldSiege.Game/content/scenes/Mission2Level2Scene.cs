@@ -6,7 +6,8 @@ namespace GoldSiege.Game.Content.Scenes;
 /// "Tower Siege": a rocky ridge splits the field into a north and a south lane, and the enemy holds a
 /// great tower with a squad on each lane and a file of archers. The hero leads both of the player's
 /// sword squads (the second squad takes him as its leader), so both march with him; the golem rolls in
-/// along the south lane once the tornado is learned. A minute in, the enemy's own golem rolls at the keep
+/// along the south lane once the tornado is learned; its blows breach the tower's door about two minutes
+/// after its launch, and the squads storm it. A minute in, the enemy's own golem rolls at the keep
 /// and smashes it down about 3¼ minutes later, so the tower must fall first. The tower's fall wins the
 /// level, the keep's (or the time limit) loses it.
 /// </summary>
@@ -16,8 +17,11 @@ public static class Mission2Level2Scene
 
     public const string Name = "Mission2_Level2";
 
-    /// <summary>The golem alone brings the great tower down about 2¾ minutes after its launch.</summary>
-    public const float TowerHealth = 1200f;
+    /// <summary>Too much for the golem alone before the keep falls: it must breach the door for the squads.</summary>
+    public const float TowerHealth = 3000f;
+
+    /// <summary>The tower's door gives way at this share of its health (the golem's first 2 minutes), and its squads stop filling.</summary>
+    public const float BreachAt = 0.7f;
 
     public const float KeepHealth = 1400f;
 
@@ -34,6 +38,7 @@ public static class Mission2Level2Scene
             Title = Title,
             Objective = "Topple the great tower!",
             TowerHealth = TowerHealth,
+            BreachAt = BreachAt,
             KeepHealth = KeepHealth,
             TimeLimit = TimeLimit,
             GolemStart = new Vec3(-12.5f, 0f, -10.5f),
