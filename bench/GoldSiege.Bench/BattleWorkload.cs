@@ -12,8 +12,9 @@ namespace GoldSiege.Bench;
 /// body, aggro trigger, animated rig and health bar) in two armies on an open 256 × 256 map, spawned
 /// apart in blocks and sent at each other with move-attack orders; they meet, fight with swings and
 /// pooled arrows and die. 30 simulated seconds at 1/60 s per frame after the spawn frame. Reports the
-/// median and worst frame, bytes allocated per frame outside the spawn frame, and the units alive at
-/// the end (a battle that never joins would be cheap and wrong). A camera looks at the middle of the
+/// median and worst frame, bytes allocated per frame outside the spawn frame (and how many frames
+/// allocated at all: pool and buffer growth shows as a few), the units alive at the end (a battle that
+/// never joins would be cheap and wrong) and the mean frame split into the engine's phases. A camera looks at the middle of the
 /// field from where the Skirmish camera stands, so the health bars are projected and whatever the game
 /// culls off the screen is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each
 /// after a short untimed pilot.
@@ -96,8 +97,9 @@ public sealed class BattleWorkload : IBenchWorkload
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var times = new double[frames];
+        var phaseMs = new double[FramePhaseClock.PhaseCount];
         var bytes = 0L;
-        var spawnBytes = 0L;
+        var allocating = 0;
         var peakPairs = 0;
         for (var f = 0; f < frames; f++)
         {
@@ -107,10 +109,14 @@ public sealed class BattleWorkload : IBenchWorkload
             var t1 = Stopwatch.GetTimestamp();
             var used = GC.GetAllocatedBytesForCurrentThread() - b0;
             bytes += used;
+            allocating += used > 0 ? 1 : 0;
             times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             peakPairs = Math.Max(peakPairs, world.Physics.OverlapCount);
+            for (var p = 0; p < phaseMs.Length; p++)
+            {
+                phaseMs[p] += world.Phases.LastMs((FramePhase)p);
+            }
         }
-        _ = spawnBytes;
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         var alive0 = units.Count(u => u.team == 0 && u.Health > 0f);
@@ -119,7 +125,10 @@ public sealed class BattleWorkload : IBenchWorkload
         if (print)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"battle N={count} map={MapSize}x{MapSize} seconds={frames * Dt:0} median_ms={sorted[frames / 2]:0.000} p95_ms={sorted[frames * 95 / 100]:0.000} worst_ms={sorted[^1]:0.000} spawn_ms={spawnMs:0} alive={alive0}+{alive1} peak_overlaps={peakPairs} alloc_bytes_per_frame={bytes / (double)frames:0} errors={errors}"));
+                $"battle N={count} map={MapSize}x{MapSize} seconds={frames * Dt:0} median_ms={sorted[frames / 2]:0.000} p95_ms={sorted[frames * 95 / 100]:0.000} worst_ms={sorted[^1]:0.000} spawn_ms={spawnMs:0} alive={alive0}+{alive1} peak_overlaps={peakPairs} alloc_bytes_per_frame={bytes / (double)frames:0} allocating_frames={allocating}/{frames} errors={errors}"));
+            // Where the mean frame goes (the headless host draws nothing).
+            Console.WriteLine("  mean_ms " + string.Join(' ', Enumerable.Range(0, FramePhase.RenderPrep - FramePhase.Scripts + 1)
+                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{((FramePhase)p).ToString().ToLowerInvariant()}={phaseMs[p] / frames:0.000}"))));
         }
         return errors == 0 && alive0 + alive1 < count ? 0 : 1;
     }

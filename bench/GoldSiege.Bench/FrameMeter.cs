@@ -6,7 +6,8 @@ namespace GoldSiege.Bench;
 /// <summary>Steps a world after a warm-up and reports milliseconds and bytes allocated per frame.</summary>
 internal static class FrameMeter
 {
-    public readonly record struct Result(double MeanMs, double MedianMs, double WorstMs, double BytesPerFrame, int Frames);
+    /// <param name="AllocatingFrames">Frames that allocated at all: a few tell pool or buffer growth from garbage made every frame.</param>
+    public readonly record struct Result(double MeanMs, double MedianMs, double WorstMs, double BytesPerFrame, int Frames, int AllocatingFrames);
 
     /// <param name="beforeFrame">Runs outside the timing, before each step (drives inputs).</param>
     public static Result Measure(World world, int warmup, int frames, Action<int>? beforeFrame = null)
@@ -18,6 +19,7 @@ internal static class FrameMeter
         }
         var times = new double[frames];
         long bytes = 0;
+        var allocating = 0;
         for (var i = 0; i < frames; i++)
         {
             beforeFrame?.Invoke(warmup + i);
@@ -25,12 +27,14 @@ internal static class FrameMeter
             var t0 = Stopwatch.GetTimestamp();
             world.Step(1f / 60f);
             var t1 = Stopwatch.GetTimestamp();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            var used = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes += used;
+            allocating += used > 0 ? 1 : 0;
             times[i] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
         }
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
-        return new Result(times.Average(), sorted[frames / 2], sorted[^1], bytes / (double)frames, frames);
+        return new Result(times.Average(), sorted[frames / 2], sorted[^1], bytes / (double)frames, frames, allocating);
     }
 
     /// <summary>The middle value (the mean of the two middle ones for an even count); the input is left as it was.</summary>

@@ -66,7 +66,7 @@ public sealed class WorkersWorkload : IBenchWorkload
         var stats = LevelStats.Instance!;
         Console.WriteLine(
             $"workers map={(level1 ? "level1" : "field")} workers={stats.CountWorkers()} delivered_gold={stats.GoldMined} deliveries={stats.Deliveries} " +
-            $"median_ms={r.MedianMs:0.000} mean_ms={r.MeanMs:0.000} worst_ms={r.WorstMs:0.000} alloc_bytes_per_frame={r.BytesPerFrame:0.0}");
+            $"median_ms={r.MedianMs:0.000} mean_ms={r.MeanMs:0.000} worst_ms={r.WorstMs:0.000} alloc_bytes_per_frame={r.BytesPerFrame:0.0} allocating_frames={r.AllocatingFrames}/{r.Frames}");
         return 0;
     }
 

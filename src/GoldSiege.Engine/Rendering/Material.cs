@@ -35,6 +35,13 @@ public sealed class Material
     /// <summary>A copy with the same shader and properties.</summary>
     public Material(Material source)
     {
+        CopyFrom(source);
+    }
+
+    /// <summary>Takes <paramref name="source"/>'s name, shader and properties, dropping any of its own (a copy made ahead of need).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Name))]
+    public void CopyFrom(Material source)
+    {
         ArgumentNullException.ThrowIfNull(source);
         Shader = source.Shader;
         Name = source.Name;

@@ -14,6 +14,9 @@ public sealed class ParticleEffect : Behaviour
 {
     public const int MaxParticlesLimit = 4096;
 
+    /// <summary>Bounds up to this many live particles are made in full on the first emission (under 4 KB).</summary>
+    private const int WholeBoundUpTo = 64;
+
     private Particle[] particles = [];
     private int count;
     private float emitClock;
@@ -200,7 +203,10 @@ public sealed class ParticleEffect : Behaviour
         }
         if (particles.Length <= count)
         {
-            Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(8, particles.Length * 2)));
+            // PERF: a small effect (a footstep's dust, a hit's sparks) gets its whole bound on the first
+            // emission, so its overlapping bursts never grow the array in play; a large one doubles.
+            var size = maxParticles <= WholeBoundUpTo ? maxParticles : Math.Min(maxParticles, Math.Max(8, particles.Length * 2));
+            Array.Resize(ref particles, size);
         }
         if (rng == 0)
         {

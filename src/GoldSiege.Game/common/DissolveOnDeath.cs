@@ -8,7 +8,8 @@ namespace GoldSiege.Game;
 /// original's "_MainTex" and "_Color" carried over, no shadow) whose "_DissolveAmount" rises from 0 to 1
 /// over <see cref="DissolveTime"/> seconds; then the component switches itself off. A dissolve time of
 /// 0 or less shows it dissolved at once; without a <see cref="ProtoMaterial"/> a plain dissolve
-/// material is used; without a renderer nothing happens.
+/// material is used; without a renderer nothing happens. The frame's check of the unit's health is made
+/// once per unit, by its <see cref="DissolveWatch"/>, for all of its renderers.
 /// </summary>
 public sealed class DissolveOnDeath : Behaviour
 {
@@ -22,20 +23,51 @@ public sealed class DissolveOnDeath : Behaviour
     /// <summary>Seconds of game time from the death to the full dissolve.</summary>
     public float DissolveTime = 0.5f;
 
+    /// <summary>Copied from by a dissolve without a <see cref="ProtoMaterial"/>; never changed.</summary>
+    private static readonly Material PlainDissolve = new(ShaderKind.Dissolve, "dissolve");
+
     private Material? DissolveMat;
+
+    /// <summary>The material the dissolve's copy goes into, made on the first frame.</summary>
+    private Material? spare;
     private float _t;
     private Unit? HC;
     private Renderer? R;
     private Material? OrigSharedMat;
     private bool DissolverApplied;
 
+    protected override void Awake()
+    {
+        // The unit's watch exists from now, so it is in the frame's updates by the first frame.
+        if (GetComponentInParent<Unit>() is { } unit)
+        {
+            DissolveWatch.Of(unit);
+        }
+    }
+
     protected override void Start()
     {
         HC = GetComponentInParent<Unit>();
         R = GetComponent<Renderer>();
+        if (HC is not null)
+        {
+            DissolveWatch.Of(HC).Add(this);
+            // PERF: the dissolve's copy is made into this on the death, so a falling army allocates nothing.
+            spare = R is not null ? new Material(ShaderKind.Dissolve) : null;
+        }
     }
 
-    protected override void Update()
+    protected override void OnEnable()
+    {
+        // Enabled again after its first frame (a dissolve done and reverted, a node shown again): watched again.
+        if (HC is not null)
+        {
+            DissolveWatch.Of(HC).Add(this);
+        }
+    }
+
+    /// <summary>One frame of the dissolve while enabled; its unit's <see cref="DissolveWatch"/> calls it.</summary>
+    internal void Step()
     {
         if (!HC.Exists() || HC.Health > 0f || !R.Exists())
         {
@@ -43,7 +75,9 @@ public sealed class DissolveOnDeath : Behaviour
         }
         if (DissolveMat is null)
         {
-            DissolveMat = ProtoMaterial is null ? new Material(ShaderKind.Dissolve, "dissolve") : new Material(ProtoMaterial);
+            DissolveMat = spare ?? new Material(ShaderKind.Dissolve);
+            spare = null;
+            DissolveMat.CopyFrom(ProtoMaterial ?? PlainDissolve);
             OrigSharedMat = R.SharedMaterial;
             if (OrigSharedMat is not null)
             {

@@ -9,7 +9,7 @@ public class BattleLevelWindowTests(VirtualDisplay display)
     // The fail screen's heading, "Defeat", in red.
     private static bool Red(byte r, byte g, byte b) => r > 190 && g < 110 && b < 110;
 
-    /// <summary>The window plays in real time: the level's whole length and a margin.</summary>
+    /// <summary>The window plays in real time: the level's whole length, and a margin for a busy machine.</summary>
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(7);
 
     private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "scripts", name);

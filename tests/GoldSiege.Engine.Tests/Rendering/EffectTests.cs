@@ -17,12 +17,14 @@ public class EffectTests
         return (world, fx);
     }
 
-    [Fact]
-    public void Particles_are_bounded_and_finish_after_a_stop()
+    [Theory]
+    [InlineData(50, Label = "a small bound, made whole at once")]
+    [InlineData(300, Label = "a large bound, grown by doubling")]
+    public void Particles_are_bounded_and_finish_after_a_stop(int bound)
     {
         var (world, fx) = Effect(p =>
         {
-            p.MaxParticles = 50;
+            p.MaxParticles = bound;
             p.EmissionRate = 1000f;
             p.Loop = true;
             p.LifetimeMin = p.LifetimeMax = 0.5f;
@@ -30,7 +32,7 @@ public class EffectTests
         Assert.False(fx.IsPlaying);
         fx.Play();
         world.Run(30);
-        Assert.Equal(50, fx.ParticleCount);
+        Assert.Equal(bound, fx.ParticleCount);
         Assert.True(fx.IsEmitting);
         fx.Stop();
         Assert.True(fx.IsPlaying); // particles still alive

@@ -29,5 +29,15 @@ public class MaterialTests
         Assert.Equal(2f, copy.GetFloat("_Glow"));
         copy.Color = Rgba.White;
         Assert.Equal(Rgba.Gray, m.GetColor("_Color"));
+
+        // Copied into one made ahead: what the target had of its own is gone, the source is untouched.
+        var ahead = new Material(ShaderKind.Dissolve, "ahead") { MainTexture = ProceduralTextures.Checker(4, 2, Rgba.White, Rgba.Black) };
+        ahead.SetFloat("_Other", 1f);
+        ahead.CopyFrom(m);
+        Assert.Equal((ShaderKind.Lit, "", 0.75f, 2f, 0f), (ahead.Shader, ahead.Name, ahead.DissolveAmount, ahead.GetFloat("_Glow"), ahead.GetFloat("_Other")));
+        Assert.Null(ahead.MainTexture);
+        Assert.False(ahead.HasProperty("_Other"));
+        ahead.SetFloat("_Glow", 3f);
+        Assert.Equal(2f, m.GetFloat("_Glow"));
     }
 }

@@ -82,4 +82,47 @@ public class DissolveOnDeathTests
         Assert.True(bareDissolve.Enabled);
         Assert.Empty(bare.Log.Errors);
     }
+    [Fact]
+    public void Every_renderer_of_a_fallen_unit_dissolves_on_the_same_frames_and_a_disabled_or_reverted_one_only_once_enabled_again()
+    {
+        var world = new World();
+        Unit unit;
+        var parts = new List<(MeshRenderer R, DissolveOnDeath D)>();
+        using (world.Build())
+        {
+            var root = world.CreateNode("Unit");
+            unit = root.AddComponent(new Unit { MaxHealth = 10f });
+            var parent = root;
+            for (var i = 0; i < 4; i++)
+            {
+                parent = world.CreateNode($"Part{i}", i % 2 == 0 ? root : parent); // siblings and a deeper chain
+                var r = parent.AddComponent(new MeshRenderer { SharedMaterial = new Material(ShaderKind.Lit) });
+                parts.Add((r, parent.AddComponent(new DissolveOnDeath())));
+            }
+        }
+        var (gone, _) = parts[1];
+        world.Step(0.05f);
+        parts[2].D.Enabled = false;
+        EngineObject.Destroy(gone.Node); // takes part 3, its child, along
+        world.Step(0.05f);
+
+        unit.Health = 0f;
+        world.Run(4, 0.05f); // 0.2 s of the 0.5 s dissolve
+        Assert.Equal(0.4f, parts[0].R.SharedMaterial!.GetFloat(DissolveOnDeath.DissolveAmount), 4);
+        Assert.Equal(ShaderKind.Lit, parts[2].R.SharedMaterial!.Shader); // disabled: untouched
+
+        parts[2].D.Enabled = true;
+        world.Run(6, 0.05f);
+        Assert.False(parts[0].D.Enabled);
+        Assert.Equal(1f, parts[0].R.SharedMaterial!.GetFloat(DissolveOnDeath.DissolveAmount));
+        Assert.Equal(0.6f, parts[2].R.SharedMaterial!.GetFloat(DissolveOnDeath.DissolveAmount), 4);
+
+        parts[0].D.Revert();
+        world.Run(3, 0.05f);
+        Assert.Equal(ShaderKind.Lit, parts[0].R.SharedMaterial!.Shader); // done: reverted, it stays so
+        parts[0].D.Enabled = true;
+        world.Step(0.05f);
+        Assert.Equal(0.1f, parts[0].R.SharedMaterial!.GetFloat(DissolveOnDeath.DissolveAmount), 4);
+        Assert.Empty(world.Log.Errors);
+    }
 }

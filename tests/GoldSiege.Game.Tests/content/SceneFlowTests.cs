@@ -90,11 +90,15 @@ public class SceneFlowTests
     {
         var world = new World();
         GameContent.Register(world);
+        var levels = Missions.Catalog.SelectMany(m => m.Levels.Select(l => l.Scene)).ToHashSet();
         foreach (var name in world.Scenes.Names.ToList())
         {
             world.Scenes.LoadSceneAsync(name);
             world.Run(3);
             Assert.Equal(name, world.Scenes.ActiveSceneName);
+            // A campaign level states its goal and can be decided only by playing it.
+            Assert.Equal(levels.Contains(name), LevelGoal.Instance is { Objective.Length: > 0 });
+            Assert.DoesNotContain(ContentWalk.All<Button>(world), b => b.Name.StartsWith("Debug", StringComparison.OrdinalIgnoreCase));
         }
         Assert.Empty(world.Log.Errors);
 
