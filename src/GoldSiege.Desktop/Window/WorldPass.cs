@@ -21,6 +21,9 @@ internal sealed unsafe class WorldPass : IDisposable
 
     /// <summary>Below this (radius, pixels) they cover less than a pixel and are not drawn (eyes, buckles, fletchings far away).</summary>
     private const float CullPixels = 0.6f;
+    /// <summary>Plain objects at least this large on screen (bounding radius, pixels) are merged after the rest.</summary>
+    private const float LargePixels = 160f;
+
     /// <summary>Textures up to this many texels on an opaque plane are baked into the merged mesh's vertex colours.</summary>
     private const int BakedTexels = 128 * 128;
 
@@ -40,6 +43,11 @@ internal sealed unsafe class WorldPass : IDisposable
     private readonly PlacedMeshCache placed = new();
     private readonly Dictionary<Engine.Texture, (int Version, bool Opaque)> opaqueTextures = new(ReferenceEqualityComparer.Instance);
     private readonly List<SingleDraw> singles = new(64);
+
+    // This frame's large plain objects and their far depths, merged after the others.
+    private MergedDraw[] largeDraws = new MergedDraw[16];
+    private float[] largeOrder = new float[16];
+    private int largeCount;
     private readonly List<SingleDraw> transparent = new(64);
     private RlMaterial material;
 
@@ -105,6 +113,7 @@ internal sealed unsafe class WorldPass : IDisposable
         placed.BeginFrame();
         singles.Clear();
         transparent.Clear();
+        largeCount = 0;
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
@@ -135,7 +144,16 @@ internal sealed unsafe class WorldPass : IDisposable
             var plain = texture is null && offset == Vec2.Zero && color.A >= OpaqueAlpha;
             if (plain && kind is ShaderKind.Lit or ShaderKind.Unlit)
             {
-                AddMerged(r, MeshLibrary.Slot(r.Mesh, detail), position, node.Rotation, scale, color, kind == ShaderKind.Lit);
+                var slot = MeshLibrary.Slot(r.Mesh, detail);
+                if (pixels < LargePixels)
+                {
+                    AddMerged(r, slot, position, node.Rotation, scale, color, kind == ShaderKind.Lit);
+                }
+                else
+                {
+                    QueueLarge(new MergedDraw(r, slot, position, node.Rotation, scale, color, kind == ShaderKind.Lit),
+                        camera.Depth(position) + PrimitiveMeshes.BoundingRadius(r.Mesh) * extent);
+                }
                 continue;
             }
             if (texture is not null && r.Mesh == PrimitiveMesh.Plane && offset == Vec2.Zero && color.A >= OpaqueAlpha
@@ -155,6 +173,28 @@ internal sealed unsafe class WorldPass : IDisposable
                 singles.Add(draw);
             }
         }
+        // Large objects (the ground, a yard's floor) go after the small ones standing on them, nearest
+        // far side first, so the depth test turns away the pixels they hide before any are filled: on
+        // a software rasteriser a pixel turned away costs a fraction of one filled. Only the order of
+        // depth-tested opaque triangles changes, so the picture stays the same.
+        Array.Sort(largeOrder, largeDraws, 0, largeCount);
+        for (var i = 0; i < largeCount; i++)
+        {
+            ref readonly var d = ref largeDraws[i];
+            AddMerged(d.Owner, d.Slot, d.Position, d.Rotation, d.Scale, d.Color, d.Lit);
+            largeDraws[i] = default; // drop the renderer reference
+        }
+    }
+
+    private void QueueLarge(in MergedDraw draw, float farDepth)
+    {
+        if (largeCount == largeDraws.Length)
+        {
+            Array.Resize(ref largeDraws, largeCount * 2);
+            Array.Resize(ref largeOrder, largeCount * 2);
+        }
+        largeDraws[largeCount] = draw;
+        largeOrder[largeCount++] = farDepth;
     }
 
     private void AddShadow(PrimitiveMesh mesh, Vec3 position, Vec3 scale, float opacity, in ViewCamera camera)
@@ -566,6 +606,8 @@ internal sealed unsafe class WorldPass : IDisposable
         ground.Dispose();
         shadows.Dispose();
     }
+
+    private readonly record struct MergedDraw(MeshRenderer Owner, int Slot, Vec3 Position, Quat Rotation, Vec3 Scale, Rgba Color, bool Lit);
 
     private readonly record struct SpriteDraw(Matrix4x4 Model, SpriteRenderer Sprite, int Order, float Depth, SpriteMask? Mask);
 
