@@ -22,12 +22,17 @@ internal sealed class AnimPose(AnimParameters parameters)
     private AnimState? heldState;
     private double heldTime = double.NaN;
 
+    // Told when anything sets a bound node's local placement (this pose's own writes included).
+    private readonly TransformWatch watch = new();
+
     /// <summary>Finds the node of every binding path under <paramref name="root"/> and takes its placement as rest pose.</summary>
     public void Bind(SceneNode root, string[] paths, Action<string> unknownNode)
     {
         var n = paths.Length;
         nodes = new SceneNode?[n];
         heldState = null;
+        watch.Touched = true;
+        watch.Shared = false;
         restPos = new Vec3[n];
         restRot = new Quat[n];
         restScale = new Vec3[n];
@@ -48,6 +53,15 @@ internal sealed class AnimPose(AnimParameters parameters)
                 restPos[b] = node.LocalPosition;
                 restRot[b] = node.LocalRotation;
                 restScale[b] = node.LocalScale;
+                if (node.Watch is { } other && other != watch)
+                {
+                    other.Shared = true; // two poses on one node: neither can trust its watch
+                    watch.Shared = true;
+                }
+                else
+                {
+                    node.Watch = watch;
+                }
             }
             nodes[b] = node;
             posOut[b] = restPos[b];
@@ -105,6 +119,12 @@ internal sealed class AnimPose(AnimParameters parameters)
                 heldState = machine.Current.State;
                 heldTime = key;
             }
+            else if (!watch.Touched && !watch.Shared)
+            {
+                // PERF: the pose written last time, and no node moved since: the writes below would all be
+                // skipped as equal, so the nodes are not read at all (a field of the fallen costs nothing).
+                return;
+            }
         }
         for (var b = 0; b < n; b++)
         {
@@ -126,6 +146,7 @@ internal sealed class AnimPose(AnimParameters parameters)
                 node.LocalScale = sclOut[b];
             }
         }
+        watch.Touched = false; // after the writes above, which tell it too
     }
 
     /// <summary>

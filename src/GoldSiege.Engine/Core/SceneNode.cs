@@ -110,6 +110,9 @@ public sealed class SceneNode : EngineObject
 
     // ---- placement -------------------------------------------------------------------
 
+    /// <summary>The watch of the pose that animates this node, told of every local placement change; or null.</summary>
+    internal TransformWatch? Watch;
+
     public Vec3 LocalPosition
     {
         get => localPosition;
@@ -117,6 +120,10 @@ public sealed class SceneNode : EngineObject
         {
             localPosition = value;
             MarkDirty();
+            if (Watch is not null)
+            {
+                Watch.Touched = true;
+            }
         }
     }
 
@@ -127,6 +134,10 @@ public sealed class SceneNode : EngineObject
         {
             localRotation = Quat.Normalize(value);
             MarkDirty();
+            if (Watch is not null)
+            {
+                Watch.Touched = true;
+            }
         }
     }
 
@@ -137,6 +148,10 @@ public sealed class SceneNode : EngineObject
         {
             localScale = value;
             MarkDirty();
+            if (Watch is not null)
+            {
+                Watch.Touched = true;
+            }
         }
     }
 

@@ -69,13 +69,14 @@ public sealed class Camera : Behaviour
     /// must not be drawn); z = 0 (the camera's own plane) is reported as a tiny positive depth.
     /// A point on the frustum's edge lands exactly on the screen edge (x = width is on screen).
     /// </summary>
-    public Vec3 WorldToScreenPoint(Vec3 world)
+    public Vec3 WorldToScreenPoint(Vec3 world) => ToScreen(world, Node.Position, Quat.Conjugate(Node.Rotation), TanHalfFov, World.Ui.ScreenSize);
+
+    /// <summary><see cref="WorldToScreenPoint"/> for a camera at <paramref name="eye"/> turned by the inverse of <paramref name="toView"/>.</summary>
+    internal static Vec3 ToScreen(Vec3 world, Vec3 eye, Quat toView, double tan, Vec2 size)
     {
-        var size = World.Ui.ScreenSize;
-        var v = Vec3.Transform(world - Node.Position, Quat.Conjugate(Node.Rotation));
+        var v = Vec3.Transform(world - eye, toView);
         double depth = v.Z;
         var d = Math.Abs(depth) < 1e-7 ? 1e-7 : depth;
-        var tan = TanHalfFov;
         var ndcX = v.X / (d * tan * size.X / size.Y);
         var ndcY = v.Y / (d * tan);
         return new Vec3((float)((ndcX + 1.0) * 0.5 * size.X), (float)((1.0 - ndcY) * 0.5 * size.Y), (float)(depth == 0 ? 1e-7 : depth));

@@ -16,6 +16,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
 
     private readonly List<Entry> order = [];
     private readonly List<RectTransform> groupScratch = [];
+    private readonly ScreenProjector projector = new();
     private ViewFrustum view;
 
     /// <summary>Lays out every shown canvas, back to front, into the draw list and the pointer's hits.</summary>
@@ -23,6 +24,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     {
         var cam = ui.World.Rendering.MainCamera;
         view = ViewFrustum.Of(cam);
+        projector.Take(cam);
         SortCanvases(cam);
         for (var i = 0; i < order.Count; i++)
         {
@@ -62,7 +64,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
                 {
                     continue;
                 }
-                depth = cam.WorldToScreenPoint(c.Node.Position).Z;
+                depth = projector.Project(c.Node.Position).Z;
             }
             order.Add(new Entry(c, depth, order.Count));
         }
@@ -151,14 +153,14 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
                     node.Rotation = want;
                 }
             }
-            visible = cam.WorldToScreenPoint(node.Position).Z > cam.NearClip;
+            visible = projector.Project(node.Position).Z > projector.NearClip;
         }
         var size = rt.SizeDelta;
         var rect = new UiRect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, MathF.Max(size.X, 0f), MathF.Max(size.Y, 0f));
         rt.PlaceRoot(rect);
         // Laid out even when not shown (behind the camera, or no camera), so node positions stay right;
         // drawn and hit only when in front of the camera.
-        var ctx = new Ctx { Alpha = 1f, Interactable = true, Blocks = true, Visible = visible, WorldSpace = true, Camera = cam, Canvas = canvas };
+        var ctx = new Ctx { Alpha = 1f, Interactable = true, Blocks = true, Visible = visible, WorldSpace = true, Projector = cam is null ? null : projector, Canvas = canvas };
         Visit(node, rt, rect, ctx);
     }
 
@@ -273,7 +275,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     /// <summary>Screen corners of a rect in the node's local UI units; depth is the smallest corner depth (world) or 1 (screen).</summary>
     internal static UiQuad Project(SceneNode node, in UiRect r, in Ctx ctx, out float depth)
     {
-        if (ctx.WorldSpace && ctx.Camera is null)
+        if (ctx.WorldSpace && ctx.Projector is null)
         {
             depth = 0f;
             return default;
@@ -287,13 +289,13 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
             depth = 1f;
             return new UiQuad(new Vec2(a.X, a.Y), new Vec2(b.X, b.Y), new Vec2(c.X, c.Y), new Vec2(d.X, d.Y));
         }
-        var cam = ctx.Camera!;
-        var pa = cam.WorldToScreenPoint(a);
-        var pb = cam.WorldToScreenPoint(b);
-        var pc = cam.WorldToScreenPoint(c);
-        var pd = cam.WorldToScreenPoint(d);
+        var proj = ctx.Projector!;
+        var pa = proj.Project(a);
+        var pb = proj.Project(b);
+        var pc = proj.Project(c);
+        var pd = proj.Project(d);
         depth = MathF.Min(MathF.Min(pa.Z, pb.Z), MathF.Min(pc.Z, pd.Z));
-        if (depth <= cam.NearClip)
+        if (depth <= proj.NearClip)
         {
             depth = 0f;
         }
@@ -414,7 +416,8 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
         public bool Blocks;
         public bool Visible;
         public bool WorldSpace;
-        public Camera? Camera;
+        /// <summary>The main camera's projection, for world-space canvases; null without a camera.</summary>
+        public ScreenProjector? Projector;
         public Canvas Canvas;
         public Button? Button;
         public Slider? Slider;

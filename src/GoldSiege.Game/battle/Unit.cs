@@ -97,8 +97,15 @@ public class Unit : Behaviour
     /// <summary>Seconds from a shot to the hit it deals.</summary>
     public float dmgDelay;
 
-    // PERF: the attack routines are reused, so a fight allocates no iterator per attack.
-    private readonly List<AttackRoutine> freeRoutines = [];
+    // PERF: the attack routines are reused, so a fight allocates no iterator per attack. A stack, not a
+    // list: a copy of a live unit gets routines of its own, not the original's.
+    private readonly Stack<AttackRoutine> freeRoutines = new();
+
+    /// <summary>Listed enemies a unit has room for from its first frame.</summary>
+    private const int TargetsReserve = 64;
+
+    /// <summary>Attack routines a unit makes on its first frame (a shot's routine and its hit's overlap).</summary>
+    private const int RoutinesReserve = 2;
 
     /// <summary><see cref="Health"/> / <see cref="MaxHealth"/> (not guarded against 0).</summary>
     public float PercentHealth => Health / MaxHealth;
@@ -148,6 +155,14 @@ public class Unit : Behaviour
         if (!Muzzle.Exists())
         {
             Muzzle = Node;
+        }
+        // PERF: room made on the spawn frame for what a melee asks of a unit (a few dozen listed enemies in
+        // a crush; a swing, or a shot and its hit, in flight at once), so a battle grows no list while it is fought.
+        Targets.EnsureCapacity(TargetsReserve);
+        freeRoutines.EnsureCapacity(RoutinesReserve);
+        for (var i = freeRoutines.Count; i < RoutinesReserve; i++)
+        {
+            freeRoutines.Push(new AttackRoutine(this));
         }
     }
 
@@ -562,13 +577,7 @@ public class Unit : Behaviour
 
     private AttackRoutine Routine(bool fire, float delay, float dmg)
     {
-        AttackRoutine r;
-        if (freeRoutines.Count > 0)
-        {
-            r = freeRoutines[^1];
-            freeRoutines.RemoveAt(freeRoutines.Count - 1);
-        }
-        else
+        if (!freeRoutines.TryPop(out var r))
         {
             r = new AttackRoutine(this);
         }
@@ -633,7 +642,7 @@ public class Unit : Behaviour
             if (armed)
             {
                 armed = false;
-                owner.freeRoutines.Add(this);
+                owner.freeRoutines.Push(this);
             }
         }
     }

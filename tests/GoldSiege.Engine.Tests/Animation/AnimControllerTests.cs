@@ -441,5 +441,34 @@ public class AnimControllerTests
         rig.Arm.LocalPosition = new Vec3(-5f, 0f, 0f);
         rig.World.Step(Dt);
         AssertNear(new Vec3(2f, 0f, 0f), rig.Arm.LocalPosition);
+        rig.World.Run(3, Dt);
+        rig.Arm.LocalPosition = new Vec3(9f, 0f, 0f); // moved again after frames of standing still
+        rig.World.Step(Dt);
+        AssertNear(new Vec3(2f, 0f, 0f), rig.Arm.LocalPosition);
+    }
+
+    [Fact]
+    public void Two_held_poses_on_one_bone_each_put_back_their_own_channel()
+    {
+        var world = new World();
+        SceneNode arm;
+        using (world.Build())
+        {
+            var hero = new SceneNode("Hero");
+            var body = new SceneNode("Body", hero);
+            arm = new SceneNode("Arm", body);
+            var moves = new AnimGraph("moves");
+            moves.AddState("down", Pose("down", 2f, loop: false));
+            var grows = new AnimGraph("grows");
+            grows.AddState("big", new AnimClip("big", 1f, loop: false).AddScaleKeys("Arm", (0f, new Vec3(3f)), (1f, new Vec3(3f))));
+            body.AddComponent(new AnimController { Graph = moves });
+            hero.AddComponent(new AnimController { Graph = grows });
+        }
+        world.Run(90, Dt); // both clips long over: both poses stand still
+        arm.LocalPosition = new Vec3(-5f, 0f, 0f);
+        arm.LocalScale = Vec3.One;
+        world.Step(Dt);
+        AssertNear(new Vec3(2f, 0f, 0f), arm.LocalPosition);
+        AssertNear(new Vec3(3f), arm.LocalScale);
     }
 }

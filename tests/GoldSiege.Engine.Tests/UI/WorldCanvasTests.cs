@@ -40,6 +40,26 @@ public class WorldCanvasTests
     }
 
     [Fact]
+    public void Every_rect_of_a_world_canvas_lands_where_the_camera_projects_its_corners()
+    {
+        var (world, cam, canvas, fill) = HealthBar(new Vec3(1.5f, 0.7f, 9f));
+        cam.Node.Position = new Vec3(-2f, 3f, -1f);
+        cam.Node.LookAt(new Vec3(1f, 0f, 9f)); // turned and tilted, off the canvas's axis
+        world.Step(1 / 60f);
+        foreach (var rt in new[] { canvas.GetComponent<RectTransform>()!, fill })
+        {
+            var r = rt.Rect;
+            var q = rt.ScreenQuad;
+            Vec2 Screen(float x, float y)
+            {
+                var p = cam.WorldToScreenPoint(rt.Node.TransformPoint(new Vec3(x, y, 0f)));
+                return new Vec2(p.X, p.Y);
+            }
+            Assert.Equal((Screen(r.X, r.Y), Screen(r.Right, r.Bottom)), (q.TopLeft, q.BottomRight));
+        }
+    }
+
+    [Fact]
     public void World_canvas_nodes_have_real_world_positions()
     {
         var (_, _, canvas, fill) = HealthBar(new Vec3(3, 2, 10));

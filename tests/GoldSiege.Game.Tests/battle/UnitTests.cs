@@ -317,6 +317,24 @@ public class UnitTests
     }
 
     [Fact]
+    public void A_copy_of_a_fighting_unit_strikes_with_its_own_swings_not_the_originals()
+    {
+        var b = new BattleWorld();
+        var a = b.Spawn(0, Vec3.Zero, u => u.fireDelay = 0.3f);
+        var first = b.Spawn(1, new Vec3(1f, 0f, 0f), u => { u.MaxHealth = 1000f; u.AgroRange = 0f; });
+        var second = b.Spawn(1, new Vec3(20f, 0f, 0f), u => { u.MaxHealth = 1000f; u.AgroRange = 0f; });
+        b.RunSeconds(1.5f); // two swings landed: the original has swung and has routines to reuse
+        Assert.Equal(980f, first.Health);
+
+        var copy = EngineObject.Instantiate(a, new Vec3(21f, 0f, 0f), Quat.Identity);
+        a.Enabled = false; // the original stands still from now on
+        b.RunSeconds(2.5f);
+        Assert.Equal(980f, first.Health);
+        Assert.Equal(980f, second.Health); // two swings: the copy took over the original's attack timer
+        Assert.Same(second, copy.CurrTarget);
+    }
+
+    [Fact]
     public void MoveAlong_walks_straight_at_its_speed_and_targets_the_last_listed_enemy_in_range()
     {
         var b = new BattleWorld();
