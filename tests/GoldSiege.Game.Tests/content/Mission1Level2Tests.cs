@@ -40,6 +40,28 @@ public class Mission1Level2Tests
     [Fact]
     public void Doing_nothing_loses() => LevelPlayChecks.IdleFails(Play);
 
+    [Fact]
+    public void The_banner_warns_when_the_raiders_set_out_and_when_the_hall_is_hit()
+    {
+        var run = new LevelRun(Mission1Level2Scene.Name);
+        var banner = run.World.RootNodes.Single(n => n.Name == "LevelCanvas").FindChild("Banner")!.GetComponent<TextLabel>()!;
+        var seen = new List<(string Text, double At)>();
+        run.Play(Mission1Level2Scene.TimeLimit, r =>
+        {
+            if (banner.Node.ActiveInHierarchy && (seen.Count == 0 || seen[^1].Text != banner.Text))
+            {
+                seen.Add((banner.Text, r.Time));
+            }
+        });
+        Assert.Equal(LevelResult.Fail, run.Goal.Result);
+        Assert.Equal(Mission1Level2Scene.MarchMessage, seen[0].Text);
+        Assert.InRange(seen[0].At, Mission1Level2Scene.BuildUpSeconds, Mission1Level2Scene.BuildUpSeconds + 0.1);
+        var hits = seen.Where(s => s.Text == Mission1Level2Scene.HitMessage).Select(s => s.At).ToList();
+        Assert.NotEmpty(hits);
+        Assert.All(hits.Zip(hits.Skip(1)), p => Assert.True(p.Second - p.First >= 15.0, $"warned at {p.First:0.0} s and again at {p.Second:0.0} s"));
+        Assert.True(run.Outcomes[0].Seconds - hits[0] > 5.0, "the first hit is told well before the hall falls");
+    }
+
     [Theory]
     [InlineData("Q")]
     [InlineData("W")]

@@ -1,6 +1,7 @@
 using GoldSiege.Engine;
 using GoldSiege.Game.Content.Models;
 using GoldSiege.Game.Content.Templates;
+using GoldSiege.Game.Content.UI;
 
 namespace GoldSiege.Game.Content.Scenes;
 
@@ -18,6 +19,11 @@ public static class Mission1Level2Scene
     public const string Objective = "Build barracks and house; hold the hall";
 
     public const string HouseButton = "Build house";
+
+    /// <summary>The banner's warnings: the raiders set out, the hall is hit.</summary>
+    public const string MarchMessage = "Raiders are crossing the ford!";
+
+    public const string HitMessage = "The town hall is under attack!";
     public const string BarracksButton = "Build barracks";
 
     /// <summary>Pays for the two automatic workers and half a worker more.</summary>
@@ -97,6 +103,13 @@ public static class Mission1Level2Scene
         goal.TimeLimit = TimeLimit;
         goal.BuildZones.AddRange([barracks, house]);
         goal.PlayerBase = hall.GetComponent<HealthController>();
+        services.Canvas.AddComponent(new RaidWarning
+        {
+            MarchMessage = MarchMessage,
+            HitMessage = HitMessage,
+            Banner = Banner.For(services.Canvas),
+            Base = goal.PlayerBase,
+        });
 
         for (var i = 0; i < MinesAt.Length; i++)
         {

@@ -13,11 +13,14 @@ public sealed class Banner : Behaviour
 
     private TimedSequence? hiding;
 
+    /// <summary>Height of the banner's line from the top, as a share of the screen: below the goal panel and the battle countdown under it (to 182 px of 720).</summary>
+    private const float LineAt = 0.33f;
+
     /// <summary>A hidden banner under <paramref name="canvas"/>; the component sits on the canvas so it can show its child again.</summary>
     public static Banner Create(SceneNode canvas)
     {
-        var shadow = UiKit.Label(canvas, "BannerShadow", "", 54, new Rgba(0.05f, 0.04f, 0.10f, 0.75f), new Vec2(0.5f, 0.2f), new Vec2(1100, 80), new Vec2(3, 4));
-        var label = UiKit.Label(canvas, "Banner", "", 54, Palette.Gold, new Vec2(0.5f, 0.2f), new Vec2(1100, 80));
+        var shadow = UiKit.Label(canvas, "BannerShadow", "", 54, new Rgba(0.05f, 0.04f, 0.10f, 0.75f), new Vec2(0.5f, LineAt), new Vec2(1100, 80), new Vec2(3, 4));
+        var label = UiKit.Label(canvas, "Banner", "", 54, Palette.Gold, new Vec2(0.5f, LineAt), new Vec2(1100, 80));
         shadow.Node.SetActive(false);
         label.Node.SetActive(false);
         return canvas.AddComponent(new Banner { Label = label, Shadow = shadow });
