@@ -3,6 +3,7 @@ using System.Globalization;
 using GoldSiege.Engine;
 using GoldSiege.Game;
 using GoldSiege.Game.Content;
+using GoldSiege.Game.Content.Sounds;
 using GoldSiege.Game.Content.Templates;
 
 namespace GoldSiege.Bench;
@@ -11,13 +12,14 @@ namespace GoldSiege.Bench;
 /// A whole battle: N units of the game's templates (three soldiers to one archer, each with its agent,
 /// body, aggro trigger, animated rig and health bar) in two armies on an open 256 × 256 map, spawned
 /// apart in blocks and sent at each other with move-attack orders; they meet, fight with swings and
-/// pooled arrows and die. 30 simulated seconds at 1/60 s per frame after the spawn frame. Reports the
-/// median and worst frame, bytes allocated per frame outside the spawn frame (and how many frames
-/// allocated at all: pool and buffer growth shows as a few), the units alive at the end (a battle that
-/// never joins would be cheap and wrong) and the mean frame split into the engine's phases. A camera looks at the middle of the
-/// field from where the Skirmish camera stands, so the health bars are projected and whatever the game
-/// culls off the screen is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each
-/// after a short untimed pilot.
+/// pooled arrows (the game's sound bank registered, so their cues play) and die. 30 simulated seconds
+/// at 1/60 s per frame after the spawn frame. Reports the median and worst frame, bytes allocated per
+/// frame outside the spawn frame (and how many frames allocated at all: pool and buffer growth shows
+/// as a few), the units alive at the end (a battle that never joins would be cheap and wrong) and the
+/// mean frame split into the engine's phases. A camera looks at the middle of the field from where the
+/// Skirmish camera stands, so the health bars are projected and whatever the game culls off the screen
+/// is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each after a short untimed
+/// pilot.
 /// </summary>
 public sealed class BattleWorkload : IBenchWorkload
 {
@@ -50,6 +52,7 @@ public sealed class BattleWorkload : IBenchWorkload
     private static int Battle(int count, int frames, bool print)
     {
         var world = new World(new WorldOptions { Seed = 1 });
+        GameSounds.Register(world); // swings and arrows sound as in the game
         var open = new bool[MapSize * MapSize];
         Array.Fill(open, true);
         world.Navigation.SetGrid(NavGrid.FromCells(MapSize, MapSize, 1f, Vec3.Zero, open), UnitTemplates.BodyRadius);

@@ -23,6 +23,9 @@ public sealed class Sfx : Behaviour
     // Its own generator, fixed seed per world: playing sounds never shifts the game's shared random sequence.
     private static readonly WorldStatic<XorShiftRandom> Jitter = new(() => new XorShiftRandom(0x9E3779B9u));
 
+    /// <summary>Cue names already reported as unknown in this world.</summary>
+    private static readonly WorldStatic<HashSet<string>> Unknown = new(() => new HashSet<string>(StringComparer.Ordinal));
+
     /// <summary>The cue <see cref="Play"/> and <see cref="playOnEnable"/> play.</summary>
     public string cue = "";
 
@@ -101,7 +104,8 @@ public sealed class Sfx : Behaviour
     private static SoundCue? Resolve(string? name)
     {
         var c = SoundCues.Find(name);
-        if (c is null)
+        // PERF: the warning's texts are made once per name, not on every play of a cue nobody registered.
+        if (c is null && Unknown.Value.Add(name ?? ""))
         {
             World.Current.Log.WarningOnce("sfx:" + name, $"Sfx: no sound cue named '{name}'");
         }
