@@ -39,6 +39,13 @@ internal sealed class BroadPhase
     // its grid entries go last in each bucket and are never tested against one another.
     private const byte Lone = 16;
 
+    // PERF: room made whenever the slots grow (so on the frames that add colliders) for what a dense
+    // crowd asks of each collider, so a battle that closes up grows no buffer while it is fought
+    // (measured: about 10 grid entries and up to 15.5 trigger pairs per collider in a melee of 1,000 units
+    // with aggro spheres). A denser scene still grows them, by doubling.
+    private const int EntriesPerSlot = 12;
+    private const int PairsPerSlot = 16;
+
     private readonly Stack<int> freeSlots = new();
     private readonly List<int> pendingFree = [];
     private readonly List<int> large = [];
@@ -77,6 +84,9 @@ internal sealed class BroadPhase
 
     /// <summary>Slots in use or freed (the high-water mark).</summary>
     public int SlotCount => slotCount;
+
+    /// <summary>Slots there is room for before the per-slot arrays grow.</summary>
+    public int SlotCapacity => colliders.Length;
 
     /// <summary>Last committed step's pairs, sorted.</summary>
     public ReadOnlySpan<long> Pairs => pairs.AsSpan(0, PairCount);
@@ -248,11 +258,7 @@ internal sealed class BroadPhase
             bucketFill = new int[size * 2 + 1];
             bucketLone = new int[size * 2 + 1];
         }
-        if (entries.Length < entryCount)
-        {
-            entries = new int[Math.Max(entryCount, entries.Length * 2)];
-            entryBalls = new Vector128<float>[entries.Length];
-        }
+        EnsureEntryRoom(entryCount);
         Array.Clear(buckets, 0, size + 1);
         for (var i = 0; i < slotCount; i++)
         {
@@ -412,7 +418,7 @@ internal sealed class BroadPhase
     {
         if (raw == rawPairs.Length)
         {
-            Array.Resize(ref rawPairs, raw * 2);
+            EnsurePairRoom(raw * 2); // the sorted pairs will need as much
         }
         rawPairs[raw++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
     }
@@ -420,10 +426,7 @@ internal sealed class BroadPhase
     /// <summary>Counting pass over the lower slot, then a short insertion sort per slot; repeats dropped.</summary>
     private void SortPairs(int raw)
     {
-        if (nextPairs.Length < raw)
-        {
-            nextPairs = new long[Math.Max(raw, nextPairs.Length * 2)];
-        }
+        EnsurePairRoom(raw);
         if (slotStart.Length < slotCount + 1)
         {
             slotStart = new int[Math.Max(slotCount + 1, slotStart.Length * 2)];
@@ -488,6 +491,46 @@ internal sealed class BroadPhase
         Array.Resize(ref flags, size);
         Array.Resize(ref layerBits, size);
         Array.Resize(ref layerMasks, size);
+        EnsureEntryRoom(size * EntriesPerSlot);
+        EnsurePairRoom(size * PairsPerSlot);
+        if (slotStart.Length < size + 1)
+        {
+            slotStart = new int[size + 1];
+        }
+    }
+
+    private void EnsureEntryRoom(int count)
+    {
+        if (entries.Length < count)
+        {
+            entries = new int[Math.Max(count, entries.Length * 2)];
+            entryBalls = new Vector128<float>[entries.Length];
+        }
+    }
+
+    /// <summary>
+    /// Room for <paramref name="count"/> pairs in the raw keys and in both sorted buffers: they swap at
+    /// every <see cref="Commit"/>, so growing only one would grow the other a step later. Both keep their
+    /// pairs: a collider added by a trigger call grows them between <see cref="Update"/> and <see cref="Commit"/>.
+    /// </summary>
+    private void EnsurePairRoom(int count)
+    {
+        if (rawPairs.Length < count)
+        {
+            Array.Resize(ref rawPairs, Math.Max(count, rawPairs.Length * 2));
+        }
+        Reserve(ref nextPairs, NextPairCount, count);
+        Reserve(ref pairs, PairCount, count);
+    }
+
+    private static void Reserve(ref long[] keys, int used, int count)
+    {
+        if (keys.Length < count)
+        {
+            var grown = new long[Math.Max(count, keys.Length * 2)];
+            Array.Copy(keys, grown, used);
+            keys = grown;
+        }
     }
 
     private static int[] CreateMatrix()
