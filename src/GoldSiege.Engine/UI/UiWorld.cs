@@ -146,8 +146,8 @@ public sealed class UiWorld
     {
         pointer.Handle();
         LayoutFrame++;
-        // PERF: a rect draws one item and makes one hit at most: room for all of them is made on the frames
-        // that add rects, not later as more of them come on the screen (a battle's health bars).
+        // PERF: a rect draws one item (a text one a line) and makes one hit at most: room for that is made on
+        // the frames that add rects, not later as more of them come on the screen (a battle's health bars).
         draw.Reserve(rects.Count);
         pointer.Reserve(rects.Count);
         draw.Clear();
