@@ -10,7 +10,8 @@ namespace GoldSiege.Game;
 /// switched on), crashes into the tower for <see cref="golemDamagePerRoll"/>, reveals
 /// <see cref="activateOnFirstHit"/>, then swings ("attack") every 2.8 s, each blow of
 /// <see cref="golemDamagerPerHit"/> landing 0.8 s into its swing, until the tower falls.
-/// One golem makes one run at a time: a launch while a run is under way does nothing.
+/// One golem makes one run at a time: a launch while a run is under way does nothing. A launch before
+/// the countdown widget shows keeps it hidden.
 /// </summary>
 public sealed class GolemController : Behaviour
 {
@@ -65,6 +66,9 @@ public sealed class GolemController : Behaviour
 
     private TimedSequence? run;
 
+    /// <summary>Launched at least once: the countdown widget stays hidden from then on.</summary>
+    private bool launched;
+
     /// <summary>A run (roll, impact, blows) is under way.</summary>
     public bool Running => run is { IsRunning: true };
 
@@ -83,6 +87,7 @@ public sealed class GolemController : Behaviour
     {
         if (!Running)
         {
+            launched = true;
             run = StartSequence(Launch());
         }
     }
@@ -97,6 +102,10 @@ public sealed class GolemController : Behaviour
         }
         CountdownRoot?.SetActive(false);
         yield return Wait.Seconds(CountdownDelay);
+        if (launched)
+        {
+            yield break; // launched before the widget showed: its launch button would only mislead
+        }
         CountdownRoot?.SetActive(true);
         if (timerRootAnim.Exists())
         {

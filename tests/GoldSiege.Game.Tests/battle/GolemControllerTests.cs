@@ -175,13 +175,78 @@ public class GolemControllerTests
         Assert.True(frames[^1].Fill <= 0f);
     }
 
-    [Fact]
-    public void A_launch_before_the_countdown_ends_hides_the_widget()
+    [Theory]
+    [InlineData(3f)] // while the countdown runs
+    [InlineData(1f)] // before the widget shows
+    public void A_launch_hides_the_widget_for_good(float at)
     {
         var f = new Fixture();
-        f.B.RunSeconds(3f);
+        f.B.RunSeconds(at);
         f.PressW();
         Assert.False(f.WidgetAnim.Node.ActiveSelf);
+        f.B.RunSeconds(12f);
+        Assert.False(f.WidgetAnim.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gated_golem_sleeps_until_the_tornado_is_learned_then_its_countdown_and_W_work()
+    {
+        var f = new Fixture();
+        var w = f.B.World;
+        RTS_LevelManager timer;
+        SceneNode hint;
+        GolemGate gate;
+        using (w.Build())
+        {
+            timer = w.CreateNode("Timer").AddComponent<RTS_LevelManager>();
+            hint = w.CreateNode("Hint");
+            gate = w.CreateNode("Gate").AddComponent(new GolemGate { Golem = f.Golem, Widget = f.WidgetAnim.Node, Hint = hint });
+            f.Golem.Enabled = false;
+        }
+        f.B.RunSeconds(3f);
+        f.PressW(); // asleep: the key does nothing
+        f.B.RunSeconds(8f);
+        Assert.Equal(100f, f.Tower.Health);
+        Assert.False(f.Golem.Running);
+        Assert.True(hint.ActiveSelf);
+        Assert.False(f.WidgetAnim.Node.ActiveSelf);
+
+        timer.FireTornadoLearned = true;
+        f.B.Step(2);
+        Assert.True(gate.Woken);
+        Assert.False(hint.ActiveSelf);
+        f.B.RunSeconds(2.1f);
+        Assert.True(f.WidgetAnim.Node.ActiveSelf); // its own countdown, 2 s after it woke
+        f.PressW();
+        Assert.Equal([70f], f.Hits(6.5f).Select(h => h.Health));
+    }
+
+    [Fact]
+    public void A_self_launched_golem_sets_off_after_its_delay_and_the_players_W_never_moves_it()
+    {
+        var f = new Fixture();
+        var w = f.B.World;
+        GolemLauncher launcher;
+        var launches = 0;
+        using (w.Build())
+        {
+            launcher = w.CreateNode("Launcher").AddComponent(new GolemLauncher { Golem = f.Golem, Seconds = 4f });
+            launcher.OnLaunch.Add(() => launches++);
+            f.Golem.Enabled = false;
+        }
+        f.B.RunSeconds(2f);
+        f.PressW();
+        f.B.RunSeconds(1.5f);
+        Assert.False(f.Golem.Running);
+        Assert.False(launcher.Launched);
+        f.B.RunSeconds(0.6f);
+        Assert.True(launcher.Launched);
+        Assert.True(f.Golem.Running);
+        Assert.Equal(1, launches);
+        f.B.Step(3);
+        Assert.False(f.Golem.Enabled); // off again: W is the player's golem's key
+        var hits = f.Hits(7.5f);
+        Assert.Equal([70f, 50f], hits.Select(h => h.Health)); // impact 6 s after the launch, then its blows go on
     }
 
     private static AnimGraph BuildGolemGraph()

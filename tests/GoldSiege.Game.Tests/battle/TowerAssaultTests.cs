@@ -33,14 +33,16 @@ public class TowerAssaultTests
         return hits;
     }
 
-    [Fact]
-    public void A_unit_with_no_enemy_near_strikes_an_enemy_wall_in_reach_with_its_own_damage_and_interval()
+    [Theory]
+    [InlineData(0)] // the player's men on the enemy tower
+    [InlineData(1)] // the enemy's on the player's keep
+    public void A_unit_with_no_enemy_near_strikes_an_enemy_wall_in_reach_with_its_own_damage_and_interval(int team)
     {
         var b = new BattleWorld();
-        var tower = Structure(b, "Tower", 1, new Vec3(3f, 0f, 0f));
-        var own = Structure(b, "Keep", 0, new Vec3(-2.6f, 0f, 0f));
-        Structure(b, "Far", 1, new Vec3(0f, 0f, 30f));
-        b.Spawn(0, Vec3.Zero, u => { u.Damage = 12f; u.AttackInterval = 1.5f; u.fireDelay = 0.3f; u.AttackRange = 1.6f; });
+        var tower = Structure(b, "Tower", 1 - team, new Vec3(3f, 0f, 0f));
+        var own = Structure(b, "Keep", team, new Vec3(-2.6f, 0f, 0f));
+        Structure(b, "Far", 1 - team, new Vec3(0f, 0f, 30f));
+        b.Spawn(team, Vec3.Zero, u => { u.Damage = 12f; u.AttackInterval = 1.5f; u.fireDelay = 0.3f; u.AttackRange = 1.6f; });
         var hits = Hits(b, tower, 6f);
         Assert.Equal(4, hits.Count);
         for (var i = 1; i < hits.Count; i++)

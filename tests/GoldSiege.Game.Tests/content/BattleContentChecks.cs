@@ -8,6 +8,8 @@ internal static class BattleContentChecks
     public static List<string> Wiring(IEnumerable<Component> components, NavGrid grid)
     {
         var faults = new List<string>();
+        // A golem that sets off by itself (the enemy's) has no countdown widget.
+        var launched = components.OfType<GolemLauncher>().Select(l => l.Golem).ToHashSet();
         void Need(bool ok, string fault)
         {
             if (!ok)
@@ -62,10 +64,23 @@ internal static class BattleContentChecks
                     break;
                 case GolemController g:
                     Need(g.towerHC.Exists() && g.golemRotator.Exists() && g.golemMover.Exists() && g.trailEffect.Exists(), "golem: tower, rotator, mover or trail missing");
-                    Need(g.timerRootAnim.Exists() && g.timerText.Exists() && g.timerFillImage.Exists(), "golem: countdown widget incomplete");
+                    Need(launched.Contains(g) || g.timerRootAnim.Exists() && g.timerText.Exists() && g.timerFillImage.Exists(), "golem: countdown widget incomplete");
                     Need(g.golemAnim.Exists() && g.golemAnim.HasParameter(GolemController.MovingParameter) && g.golemAnim.HasParameter(GolemController.AttackTrigger),
                         "golem: animation without \"Moving\" and \"attack\"");
                     Need(g.activateOnFirstHit.Length > 0 && g.activateOnFirstHit.All(n => n.Exists()), "golem: nothing shown at the impact");
+                    break;
+                case GolemLauncher l:
+                    Need(l.Golem.Exists() && l.Seconds > 0f, $"golem launcher '{at}': no golem or no delay");
+                    break;
+                case GateBreach breach:
+                    Need(breach.Structure.Exists() && breach.Squads.Length > 0 && breach.Squads.All(n => n.Exists() && n.GetComponent<SquadPoint>() is not null)
+                        && breach.Fraction is > 0f and < 1f, $"'{at}': no structure, squads or share");
+                    break;
+                case GolemGate gate:
+                    Need(gate.Golem.Exists() && gate.Widget.Exists() && gate.Hint.Exists(), "golem gate: golem, widget or hint missing");
+                    break;
+                case ActivateAfter later:
+                    Need(later.Target.Exists(), $"'{at}': nothing to switch on");
                     break;
                 case CallGolem cg:
                     UnitContract(cg.GolemUnit, "golem unit");

@@ -19,8 +19,8 @@ internal static class CampaignScript
     {
         ["Mission1_Level1"] = "mission1_level1_win.txt",
         ["Mission1_Level2"] = "mission1_level2_win.txt",
-        ["Mission2_Level1"] = "mission2_level1.txt",
-        ["Mission2_Level2"] = "mission2_level2.txt",
+        ["Mission2_Level1"] = "mission2_level1_win.txt",
+        ["Mission2_Level2"] = "mission2_level2_win.txt",
     };
 
     /// <summary>Seconds from a click that loads a level to the level's script start; a load takes a frame or two.</summary>

@@ -8,8 +8,9 @@ namespace GoldSiege.Game.Content.Scenes;
 /// The common build of a battle level: the camera rig with its vignette, the ground and the light, the
 /// level services and the battle timer, the player's keep (team 0, west) and the enemy tower (team 1,
 /// east), the squads with their banners and posts, the hero with his fire tornado, the scripted golem and
-/// the stone guard, the HUD and the level's goal: the tower's fall wins, the keep's (or the time limit) loses. A level scene adds its own field (scenery, obstacles,
-/// squads) between <see cref="Begin"/> and <see cref="Finish"/>.
+/// the stone guard, the tower's door that gives way under the golem's blows (<see cref="GateBreach"/>), the
+/// HUD and the level's goal: the tower's fall wins, the keep's (or the time limit) loses. A level scene
+/// adds its own field (scenery, obstacles, squads) between <see cref="Begin"/> and <see cref="Finish"/>.
 /// </summary>
 internal sealed class BattleLevel
 {
@@ -17,6 +18,9 @@ internal sealed class BattleLevel
     public const int Enemy = 1;
 
     private readonly Dictionary<(string Kind, int Team), Unit> templates = [];
+
+    /// <summary>The enemy's squads whose men come out of the tower's door; the breach cuts them off.</summary>
+    private readonly List<SceneNode> towerSquads = [];
     private readonly SceneNode dust;
     private SceneNode? arrow;
 
@@ -68,6 +72,9 @@ internal sealed class BattleLevel
         public float TornadoLength { get; init; } = 4f;
         public float TornadoDamage { get; init; } = 14f;
 
+        /// <summary>Share of the tower's health at or below which its door is breached and its squads stop filling (<see cref="GateBreach"/>); 0 for never.</summary>
+        public float BreachAt { get; init; }
+
         /// <summary>Where the scripted golem stands; it rolls straight to the tower from there.</summary>
         public Vec3 GolemStart { get; init; } = new(-13f, 0f, 10.5f);
 
@@ -116,10 +123,53 @@ internal sealed class BattleLevel
 
     public Unit Captain(int team) => Template("captain", team, () => UnitTemplates.Captain(World, team));
 
-    /// <summary>One squad of <paramref name="team"/> whose new men come out of the side's gate (<see cref="Squads.Add"/>).</summary>
+    /// <summary>One squad of <paramref name="team"/> whose new men come out of <paramref name="gate"/>, by default the side's gate (<see cref="Squads.Add"/>).</summary>
     public SquadPoint Squad(string name, int team, Vec3 gather, Unit? leader, Unit helper, int helpers, float interval, Vec3 attack,
-        int columns = 2, float spacing = 1.5f, Unit? placedLeader = null) =>
-        Squads.Add(World, name, team, gather, Gate(team), leader, helper, helpers, interval, attack, columns, spacing, placedLeader);
+        int columns = 2, float spacing = 1.5f, Unit? placedLeader = null, Vec3? gate = null)
+    {
+        var squad = Squads.Add(World, name, team, gather, gate ?? Gate(team), leader, helper, helpers, interval, attack, columns, spacing, placedLeader);
+        if (team == Enemy)
+        {
+            towerSquads.Add(squad.Node);
+        }
+        return squad;
+    }
+
+    /// <summary>
+    /// The enemy's late blow: a file of <paramref name="archers"/> archers raised <paramref name="after"/>
+    /// seconds into the level at <paramref name="gather"/>, who shoot the keep from <paramref name="flank"/>
+    /// (an offset from the keep, within their reach of its wall). Chosen beyond the reach of the men the
+    /// keep's gate raises and of the side's posts, the flank is out of every fight, so the keep falls to
+    /// them unless the tower has fallen first: a player who waits loses the keep.
+    /// </summary>
+    public SquadPoint Snipers(int archers, float after, Vec3 gather, Vec3 flank, float interval = 8f)
+    {
+        var squad = Squad("EnemySnipers", Enemy, gather, null, Archer(Enemy), archers, interval, Config.Keep + flank, columns: 3);
+        towerSquads.Remove(squad.Node); // raised out of the fight, they are not the door's
+        World.CreateNode("Reinforcements").AddComponent(new ActivateAfter { Target = squad.Node, Seconds = after });
+        return squad;
+    }
+
+    /// <summary>What the HUD says as the tower's door is breached.</summary>
+    public const string BreachMessage = "The tower's door is breached: no more men come out!";
+
+    /// <summary>What the HUD says as the enemy's golem sets off.</summary>
+    public const string EnemyGolemMessage = "The enemy golem rolls at your keep!";
+
+    /// <summary>
+    /// The enemy's own golem, standing at <paramref name="start"/>: <paramref name="after"/> seconds into the
+    /// level it rolls into the keep and smashes it until it falls (it cannot be stopped), so the tower
+    /// must fall first.
+    /// </summary>
+    public GolemLauncher EnemyGolem(float after, Vec3 start)
+    {
+        var golem = GolemRig.Build(World, start, Keep, Enemy, [GolemRig.Impact(World, Keep, start)]);
+        golem.Node.Name = "EnemyGolemRig";
+        golem.Enabled = false;
+        var launcher = World.CreateNode("EnemyGolemLauncher").AddComponent(new GolemLauncher { Golem = golem, Seconds = after });
+        launcher.OnLaunch.Add(UI.Banner.For(Services.Canvas), b => b.Show(EnemyGolemMessage));
+        return launcher;
+    }
 
     /// <summary>The hero with his fire tornado, in front of the keep until a squad takes him as its leader.</summary>
     public Unit AddHero()
@@ -163,6 +213,12 @@ internal sealed class BattleLevel
         var guardTarget = w.CreateNode("StoneGuardTarget");
         guardTarget.Position = Assault(Player, guard.AttackRange, 1.2f);
         var call = w.CreateNode("CallGolem").AddComponent(new CallGolem { GolemUnit = guard, OrderDelay = 1.2f, OrderPos = guardTarget });
+
+        if (Config.BreachAt > 0f)
+        {
+            var breach = w.CreateNode("TowerDoor").AddComponent(new GateBreach { Structure = Tower, Fraction = Config.BreachAt, Squads = [.. towerSquads] });
+            breach.OnBreach.Add(UI.Banner.For(Services.Canvas), b => b.Show(BreachMessage));
+        }
 
         // Under the level's own canvas, so the end screens dim the battle controls too.
         var canvas = UiKit.ScreenCanvas(w, "BattleHud", sortOrder: -1);

@@ -5,9 +5,12 @@ namespace GoldSiege.Game.Content.Scenes;
 /// <summary>
 /// "The Ford": the first battle. A shallow stream runs down the middle of a meadow between the player's
 /// keep (west) and the enemy tower (east); each side raises a squad of swordsmen behind a captain (the
-/// hero leads the player's) and a file of archers, and after the build-up they meet at the ford. The
-/// player learns the fire tornado, launches the golem at the tower and calls the stone guard; the
-/// tower's fall wins the level, the keep's loses it.
+/// hero leads the player's) and a file of archers, and after the build-up they meet at the ford, where
+/// neither side breaks through. The player learns the fire tornado (which wakes the golem), launches the
+/// golem at the tower and calls the stone guard. The golem's blows breach the tower's door about 1½
+/// minutes after its launch: no more enemy men come out, and the squads cross the ford and strike the
+/// tower beside the golem until it falls, within about a minute. Three minutes in, enemy archers come
+/// round to shoot the keep from its flank and bring it down within one to two minutes. The tower's fall wins the level, the keep's (or the time limit) loses it.
 /// </summary>
 public static class Mission2Level1Scene
 {
@@ -15,13 +18,35 @@ public static class Mission2Level1Scene
 
     public const string Name = "Mission2_Level1";
 
-    private static readonly Rgba Water = new(0.32f, 0.58f, 0.86f, 0.85f);
-    private static readonly Rgba Shallows = new(0.62f, 0.78f, 0.86f, 0.9f);
+    // Opaque: a long see-through strip would be blended over everything behind it every frame.
+    private static readonly Rgba Water = new(0.32f, 0.58f, 0.86f);
+    private static readonly Rgba Shallows = new(0.62f, 0.78f, 0.86f);
+
+    /// <summary>Too much for the golem alone before the keep falls: it must breach the door for the squads.</summary>
+    public const float TowerHealth = 2200f;
+
+    /// <summary>The tower's door gives way at this share of its health (the golem's first 1½ minutes), and its squads stop filling.</summary>
+    public const float BreachAt = 0.7f;
+
+    public const float KeepHealth = 1200f;
+
+    public const float TimeLimit = 390f;
+
+    /// <summary>Seconds before the enemy's archers come round to shoot the keep from its flank.</summary>
+    public const float SnipersAfter = 180f;
 
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var level = BattleLevel.Begin(world, new BattleLevel.Settings { Title = Title, Objective = "Bring down the enemy tower!" });
+        var level = BattleLevel.Begin(world, new BattleLevel.Settings
+        {
+            Title = Title,
+            Objective = "Bring down the enemy tower!",
+            TowerHealth = TowerHealth,
+            BreachAt = BreachAt,
+            KeepHealth = KeepHealth,
+            TimeLimit = TimeLimit,
+        });
         Field(world);
         level.Bake();
 
@@ -30,8 +55,9 @@ public static class Mission2Level1Scene
         const int e = BattleLevel.Enemy;
         level.Squad("Vanguard", p, new Vec3(-13f, 0f, 0.5f), level.Captain(p), level.Soldier(p), 4, 10f, level.Assault(p, 1.3f), placedLeader: hero);
         level.Squad("Bowmen", p, new Vec3(-14f, 0f, -5f), null, level.Archer(p), 3, 12f, level.Assault(p, 7f, -2.5f), columns: 3);
-        level.Squad("RedGuard", e, new Vec3(13f, 0f, -0.5f), level.Captain(e), level.Soldier(e), 4, 9f, level.Assault(e, 1.3f));
-        level.Squad("RedBows", e, new Vec3(14.5f, 0f, -5.5f), null, level.Archer(e), 3, 12f, level.Assault(e, 7f, -2.5f), columns: 3);
+        level.Squad("RedGuard", e, new Vec3(13f, 0f, -0.5f), level.Captain(e), level.Soldier(e), 5, 7f, level.Assault(e, 1.3f));
+        level.Squad("RedBows", e, new Vec3(14.5f, 0f, -5.5f), null, level.Archer(e), 4, 10f, level.Assault(e, 7f, -2.5f), columns: 3);
+        level.Snipers(6, SnipersAfter, new Vec3(14f, 0f, 8.5f), new Vec3(0f, 0f, 9f));
         level.Finish();
     }
 

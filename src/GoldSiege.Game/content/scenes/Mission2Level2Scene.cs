@@ -6,13 +6,29 @@ namespace GoldSiege.Game.Content.Scenes;
 /// "Tower Siege": a rocky ridge splits the field into a north and a south lane, and the enemy holds a
 /// great tower with a squad on each lane and a file of archers. The hero leads both of the player's
 /// sword squads (the second squad takes him as its leader), so both march with him; the golem rolls in
-/// along the south lane. The tower's fall wins the level, the keep's loses it.
+/// along the south lane once the tornado is learned; its blows breach the tower's door about two minutes
+/// after its launch, and the squads storm it. A minute in, the enemy's own golem rolls at the keep
+/// and smashes it down about 3¼ minutes later, so the tower must fall first. The tower's fall wins the
+/// level, the keep's (or the time limit) loses it.
 /// </summary>
 public static class Mission2Level2Scene
 {
     public const string Title = "Mission 2 · Level 2: Tower Siege";
 
     public const string Name = "Mission2_Level2";
+
+    /// <summary>Too much for the golem alone before the keep falls: it must breach the door for the squads.</summary>
+    public const float TowerHealth = 3000f;
+
+    /// <summary>The tower's door gives way at this share of its health (the golem's first 2 minutes), and its squads stop filling.</summary>
+    public const float BreachAt = 0.7f;
+
+    public const float KeepHealth = 1400f;
+
+    public const float TimeLimit = 420f;
+
+    /// <summary>Seconds before the enemy's golem rolls at the keep; it smashes the keep down about 3¼ minutes later.</summary>
+    public const float EnemyGolemAfter = 60f;
 
     public static void Build(World world)
     {
@@ -21,8 +37,10 @@ public static class Mission2Level2Scene
         {
             Title = Title,
             Objective = "Topple the great tower!",
-            TowerHealth = 480f,
-            KeepHealth = 700f,
+            TowerHealth = TowerHealth,
+            BreachAt = BreachAt,
+            KeepHealth = KeepHealth,
+            TimeLimit = TimeLimit,
             GolemStart = new Vec3(-12.5f, 0f, -10.5f),
             GuardStart = new Vec3(-15.5f, 0f, -6.5f),
         });
@@ -40,6 +58,7 @@ public static class Mission2Level2Scene
         level.Squad("RedNorth", e, new Vec3(13f, 0f, 4.5f), level.Captain(e), level.Soldier(e), 4, 8f, level.Assault(e, 1.3f, 1.2f));
         level.Squad("RedSouth", e, new Vec3(13f, 0f, -4.5f), level.Captain(e), level.Soldier(e), 4, 8f, level.Assault(e, 1.3f, -1.2f));
         level.Squad("RedBows", e, new Vec3(14.5f, 0f, 9f), null, level.Archer(e), 4, 10f, level.Assault(e, 7f, 2.5f));
+        level.EnemyGolem(EnemyGolemAfter, new Vec3(13f, 0f, 10.5f));
         level.Finish();
     }
 

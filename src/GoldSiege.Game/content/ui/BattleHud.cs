@@ -66,6 +66,9 @@ public static class BattleHud
         tornado.CDFillImg = fill;
     }
 
+    /// <summary>What the golem's corner says while it sleeps.</summary>
+    public const string GolemAsleep = "The golem sleeps: learn the Fire Tornado to wake it";
+
     private static void Golem(SceneNode canvas, GolemController golem, CallGolem call)
     {
         var root = UiKit.Element("GolemCountdown", canvas, new Vec2(1f, 1f), new Vec2(250, 176), new Vec2(-24, -18));
@@ -86,6 +89,14 @@ public static class BattleHud
         UiKit.Button(pulse, LaunchGolemButton, new Vec2(0.5f, 1f), new Vec2(226, 46), golem.LaunchGolem, new Vec2(0, -12), fontSize: 21);
         var anim = root.AddComponent(new AnimController { Graph = readyPulse.Value });
 
+        // Until the tornado is learned the golem sleeps (a GolemGate): this note stands in the widget's place.
+        var asleep = UiKit.Panel("GolemAsleep", canvas, new Vec2(1f, 1f), new Vec2(250, 92), Palette.Panel.WithAlpha(0.92f), new Vec2(-24, -18));
+        asleep.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Title(asleep, "Caption", "GOLEM", 22, Palette.Gold, new Vec2(0.5f, 0f), new Vec2(230, 30), new Vec2(0, 6));
+        var note = UiKit.Label(asleep, "Note", GolemAsleep, 18, Palette.TextDim, new Vec2(0.5f, 1f), new Vec2(230, 50), new Vec2(0, -6));
+        note.WordWrap = true;
+        root.World.CreateNode("GolemGate").AddComponent(new GolemGate { Golem = golem, Widget = root, Hint = asleep });
+        golem.Enabled = false;
         golem.timerRootAnim = anim;
         golem.timerText = text;
         golem.timerFillImage = fill;
