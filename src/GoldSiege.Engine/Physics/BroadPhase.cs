@@ -72,6 +72,14 @@ internal sealed class BroadPhase
     private int gridX0;
     private int gridZ0;
 
+    // This step's lone triggers stay out of the grid and look up the others by home cell (BuildHomes).
+    private bool queryLone;
+    private int queryReach; // cells below a lone trigger's own where an overlapping collider's home can be
+    private int[] homeStart = new int[65];
+    private int[] homeFill = new int[64];
+    private int[] homeEntries = new int[64];
+    private Vector128<float>[] homeBalls = new Vector128<float>[64];
+
     private long[] rawPairs = new long[256];
     private int[] slotStart = new int[64];
     private long[] pairs = new long[256];
@@ -200,14 +208,6 @@ internal sealed class BroadPhase
                 f |= Large;
                 large.Add(i);
             }
-            else
-            {
-                entryCount += (int)cells;
-                x0 = Math.Min(x0, r.X0);
-                z0 = Math.Min(z0, r.Z0);
-                x1 = Math.Max(x1, r.X1);
-                z1 = Math.Max(z1, r.Z1);
-            }
             flags[i] = f;
             var layer = (uint)c.Node.Layer < 32u ? c.Node.Layer : 0;
             layerBits[i] = 1 << layer;
@@ -217,12 +217,55 @@ internal sealed class BroadPhase
                 triggerLayers |= 1 << layer;
             }
         }
+        var loneEntries = 0;
+        int lx0 = int.MaxValue, lz0 = int.MaxValue, lx1 = int.MinValue, lz1 = int.MinValue;
+        var reach = 0f; // the widest box of the others, along x or z
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
+            var f = flags[i];
+            if ((f & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
             {
-                flags[i] |= Lone;
+                f |= Lone;
+                flags[i] = f;
             }
+            if ((f & (Active | Large)) != Active)
+            {
+                continue;
+            }
+            ref var r = ref ranges[i];
+            var cells = (r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
+            if ((f & Lone) != 0)
+            {
+                loneEntries += cells;
+                lx0 = Math.Min(lx0, r.X0);
+                lz0 = Math.Min(lz0, r.Z0);
+                lx1 = Math.Max(lx1, r.X1);
+                lz1 = Math.Max(lz1, r.Z1);
+                continue;
+            }
+            entryCount += cells;
+            x0 = Math.Min(x0, r.X0);
+            z0 = Math.Min(z0, r.Z0);
+            x1 = Math.Max(x1, r.X1);
+            z1 = Math.Max(z1, r.Z1);
+            ref var b = ref boxes[i];
+            var size = b.Max - b.Min;
+            reach = MathF.Max(reach, MathF.Max(size.GetElement(0), size.GetElement(2)));
+        }
+        // Lone triggers look the others up by home cell when those are all small (the common case: aggro
+        // spheres around bodies); otherwise they are entered in the grid with the rest, as before.
+        queryLone = loneEntries > 0 && entryCount > 0 && reach <= CellSize;
+        if (queryLone)
+        {
+            queryReach = (int)MathF.Ceiling(reach * inv) + 1; // a cell more than needed, against rounding
+        }
+        else
+        {
+            entryCount += loneEntries;
+            x0 = Math.Min(x0, lx0);
+            z0 = Math.Min(z0, lz0);
+            x1 = Math.Max(x1, lx1);
+            z1 = Math.Max(z1, lz1);
         }
         gridX0 = x0;
         gridZ0 = z0;
@@ -260,9 +303,10 @@ internal sealed class BroadPhase
         }
         EnsureEntryRoom(entryCount);
         Array.Clear(buckets, 0, size + 1);
+        var skip = queryLone ? Active | Large | Lone : Active | Large;
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & (Active | Large)) != Active)
+            if ((flags[i] & skip) != Active)
             {
                 continue;
             }
@@ -282,7 +326,128 @@ internal sealed class BroadPhase
         Array.Copy(buckets, bucketFill, size);
         Place(lone: false);
         Array.Copy(bucketFill, bucketLone, size);
-        Place(lone: true);
+        if (queryLone)
+        {
+            BuildHomes();
+        }
+        else
+        {
+            Place(lone: true);
+        }
+    }
+
+    /// <summary>
+    /// Counting sort of every small collider that is not a lone trigger into the bucket of its home cell
+    /// (the cell of its box's lower corner), one entry each.
+    /// </summary>
+    private void BuildHomes()
+    {
+        var size = bucketCount;
+        if (homeStart.Length < size + 1)
+        {
+            homeStart = new int[buckets.Length];
+            homeFill = new int[buckets.Length];
+        }
+        Array.Clear(homeStart, 0, size + 1);
+        var count = 0;
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & (Active | Large | Lone)) == Active)
+            {
+                homeStart[Bucket(ranges[i].X0, ranges[i].Z0) + 1]++;
+                count++;
+            }
+        }
+        if (homeEntries.Length < count)
+        {
+            homeEntries = new int[Math.Max(count, homeEntries.Length * 2)];
+            homeBalls = new Vector128<float>[homeEntries.Length];
+        }
+        for (var b = 1; b <= size; b++)
+        {
+            homeStart[b] += homeStart[b - 1];
+        }
+        Array.Copy(homeStart, homeFill, size);
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & (Active | Large | Lone)) != Active)
+            {
+                continue;
+            }
+            var e = homeFill[Bucket(ranges[i].X0, ranges[i].Z0)]++;
+            homeEntries[e] = i;
+            homeBalls[e] = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default;
+        }
+    }
+
+    /// <summary>
+    /// Each lone trigger against the colliders whose home cell lies in its cells or up to
+    /// <see cref="queryReach"/> cells below them: each such pair is tested once (hashed cells sharing a
+    /// bucket can repeat one; the sort drops repeats). The tests are the grid's, in the same order of the
+    /// two colliders, so the pairs found are the same.
+    /// </summary>
+    private void QueryLone(ref int raw)
+    {
+        var rows = dense ? bucketCount / denseWidth : 0;
+        for (var t = 0; t < slotCount; t++)
+        {
+            var ft = flags[t];
+            if ((ft & (Active | Large | Lone)) != (Active | Lone))
+            {
+                continue;
+            }
+            ref var r = ref ranges[t];
+            int qx0 = r.X0 - queryReach, qz0 = r.Z0 - queryReach, qx1 = r.X1, qz1 = r.Z1;
+            if (dense)
+            {
+                qx0 = Math.Max(qx0, gridX0);
+                qz0 = Math.Max(qz0, gridZ0);
+                qx1 = Math.Min(qx1, gridX0 + denseWidth - 1);
+                qz1 = Math.Min(qz1, gridZ0 + rows - 1);
+            }
+            var tSphere = (ft & Sphere) != 0;
+            var pt = tSphere ? Vector128.Create(balls[t].Center.X, balls[t].Center.Y, balls[t].Center.Z, balls[t].Radius) : default;
+            var bit = layerBits[t];
+            var node = nodes[t];
+            for (var z = qz0; z <= qz1; z++)
+            {
+                for (var x = qx0; x <= qx1; x++)
+                {
+                    var h = Bucket(x, z);
+                    var end = homeStart[h + 1];
+                    for (var e = homeStart[h]; e < end; e++)
+                    {
+                        var i = homeEntries[e];
+                        if ((layerMasks[i] & bit) == 0)
+                        {
+                            continue;
+                        }
+                        if (tSphere && (flags[i] & Sphere) != 0)
+                        {
+                            var pi = homeBalls[e];
+                            var rr = pi.GetElement(3) + pt.GetElement(3);
+                            if (Vec3.DistanceSquared(pi.AsVector3(), pt.AsVector3()) > rr * rr)
+                            {
+                                continue;
+                            }
+                        }
+                        else
+                        {
+                            ref var bi = ref boxes[i];
+                            ref var bt = ref boxes[t];
+                            if (!(Vector128.LessThanOrEqualAll(bi.Min, bt.Max) & Vector128.LessThanOrEqualAll(bt.Min, bi.Max)) || !Overlap.Test(ShapeAt(i), ShapeAt(t)))
+                            {
+                                continue;
+                            }
+                        }
+                        if (!ReferenceEquals(nodes[i], node))
+                        {
+                            AddRaw(ref raw, i, t);
+                        }
+                    }
+                }
+            }
+        }
     }
 
     private void Place(bool lone)
@@ -367,6 +532,10 @@ internal sealed class BroadPhase
                     }
                 }
             }
+        }
+        if (queryLone)
+        {
+            QueryLone(ref raw);
         }
         foreach (var i in large)
         {
@@ -493,6 +662,11 @@ internal sealed class BroadPhase
         Array.Resize(ref layerMasks, size);
         EnsureEntryRoom(size * EntriesPerSlot);
         EnsurePairRoom(size * PairsPerSlot);
+        if (homeEntries.Length < size)
+        {
+            homeEntries = new int[size];
+            homeBalls = new Vector128<float>[size];
+        }
         if (slotStart.Length < size + 1)
         {
             slotStart = new int[size + 1];
