@@ -2,9 +2,10 @@
 # Kills the game (SIGKILL) at random moments while it saves, outside CI:
 #   tools/kill-during-save.sh [RUNS] [PARALLEL]        (default 1000 runs, 8 at a time)
 # Even runs loop "Reset progress" -> "Reset" in the lobby (a reset save every 0.1 s of game time);
-# odd runs loop a level's "Debug: Win" -> "Lobby" -> "Play" (a level-end save each round). After each
-# kill the data folder must hold a readable preferences file whose save record reads and still has the
-# accepted agreement and the coins given to it: 0 unreadable saves, 0 lost records. Needs python3.
+# odd runs open "1-2  Twin Rivers", let the raiders take the hall (about 2:06 of game time, half a second
+# headless) and "Restart" it, over and over: a level-end save each round. After each kill the data folder
+# must hold a readable preferences file whose save record reads and still has the accepted agreement;
+# level runs must also keep the first level's completion: 0 unreadable saves, 0 lost records. Needs python3.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 runs="${1:-1000}"
@@ -15,7 +16,8 @@ trap 'rm -rf "$work"' EXIT
 dotnet build "$repo/src/GoldSiege.Desktop" -c Release -v quiet -o "$work/bin" >/dev/null
 game=(dotnet "$work/bin/GoldSiege.dll" --headless --seconds 100000)
 
-# A returning player's save: agreement accepted, then 4321 coins written straight into the record.
+# A returning player's save: agreement accepted, then 4321 coins and the first level completed written
+# straight into the record (so the lobby opens 1-2).
 mkdir -p "$work/seed"
 printf '0.3 click Accept\n1.0 quit\n' >"$work/accept.txt"
 "${game[@]}" --data-dir "$work/seed" --input-script "$work/accept.txt" >/dev/null 2>&1
@@ -26,6 +28,8 @@ d = json.load(open(p))
 rec = json.loads(d["entries"]["playerdata"]["v"])
 assert rec["PrivacyAgreed"] == 1, rec
 rec["Coins"] = 4321.0
+rec["lastCompletedMission"] = 0
+rec["lastCompletedLevel"] = 0
 d["entries"]["playerdata"]["v"] = json.dumps(rec, separators=(",", ":"))
 json.dump(d, open(p, "w"))
 PY
@@ -39,11 +43,12 @@ with open(f"{w}/reset.txt", "w") as f:
         f.write(f"{t:.2f} click \"Reset progress\"\n{t + 0.05:.2f} click Reset\n")
         t += 0.1
 with open(f"{w}/levels.txt", "w") as f:
-    f.write("0.5 click Play\n")
-    t = 1.0
+    # Idle, the level is lost at about 126 s; the fail screen waits for "Restart".
+    f.write("0.5 click \"1-2  Twin Rivers\"\n")
+    t = 140.5
     while t < 3000:
-        f.write(f"{t:.2f} click \"Debug: Win\"\n{t + 0.3:.2f} click Lobby\n{t + 0.8:.2f} click Play\n")
-        t += 1.3
+        f.write(f"{t:.2f} click Restart\n")
+        t += 140
 PY
 
 one() {
@@ -53,7 +58,7 @@ one() {
   "${game[@]}" --data-dir "$dir" --input-script "$script" >/dev/null 2>&1 &
   local pid=$!
   # Past start-up (about 0.3 s) into the save loop, at a random moment.
-  sleep "$(python3 -c "import random; print(round(random.uniform(0.5, 2.5), 3))")"
+  sleep "$(python3 -c "import random; print(round(random.uniform(0.5, 3.0), 3))")"
   kill -KILL "$pid" 2>/dev/null || true
   wait "$pid" 2>/dev/null || true
   python3 - "$dir" "$i" <<'PY'
@@ -66,9 +71,11 @@ except Exception as e:
     print(f"run {i}: UNREADABLE {e!r}"); sys.exit(1)
 if rec.get("PrivacyAgreed") != 1:
     print(f"run {i}: LOST RECORD {rec}"); sys.exit(1)
+if int(i) % 2 == 1 and (rec.get("lastCompletedMission"), rec.get("lastCompletedLevel")) != (0, 0):
+    print(f"run {i}: LOST PROGRESS {rec}"); sys.exit(1)
 if glob.glob(f"{d}/prefs.json.unreadable-*"):
     print(f"run {i}: a copy was set aside"); sys.exit(1)
-# Reset runs reset the coins to the start money (100); level runs keep the stored 4321.
+# Reset runs reset the coins to the start money (100); level runs hold the level's coins.
 print(f"run {i}: ok coins={rec.get('Coins')}")
 PY
   local rc=$?

@@ -5,7 +5,7 @@ namespace GoldSiege.Game.Content.UI;
 
 /// <summary>
 /// What happened in the level, on its end screen: the time it took, and as the level has them the gold
-/// mined and the workers bought, the units lost and the enemies defeated. The figures are read from
+/// mined and the workers at work, the units lost and the enemies defeated. The figures are read from
 /// the level's goal and stats each time the screen is shown; rows a level has no use for are left out
 /// and the box fits the rows shown.
 /// </summary>
@@ -13,7 +13,8 @@ public sealed class EndScreenFigures : Behaviour
 {
     public const string TimeRow = "Time";
     public const string GoldRow = "Gold mined";
-    public const string WorkersRow = "Workers bought";
+    // The workforce at the end, the two that come out by themselves included: not only those bought.
+    public const string WorkersRow = "Workers";
     public const string LostRow = "Units lost";
     public const string DefeatedRow = "Enemies defeated";
 
