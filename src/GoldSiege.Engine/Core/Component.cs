@@ -20,6 +20,9 @@ public abstract class Component : EngineObject
     private SceneNode? node;
     internal List<TimedSequence>? Sequences;
 
+    /// <summary>Sequence records this component has asked the scheduler to keep (<see cref="ReserveSequences"/>).</summary>
+    internal int ReservedSequences;
+
     public SceneNode Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
 
     internal SceneNode? NodeOrNull => node;
@@ -64,6 +67,7 @@ public abstract class Component : EngineObject
         Started = false;
         EnabledCalled = false;
         Sequences = null;
+        ReservedSequences = 0;
         IsDestroyed = false;
     }
 
@@ -146,6 +150,13 @@ public abstract class Component : EngineObject
     /// record afterwards, so a routine started per attack or per shot allocates nothing for it.
     /// </summary>
     public void RunSequence(IEnumerator<Wait> routine) => World.Sequences.Run(this, routine);
+
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> sequences of this component running at once, so that
+    /// starting them with <see cref="RunSequence"/> later allocates nothing (for a unit, on its spawn frame
+    /// rather than at its first attack in a battle). The room is given back when the component is destroyed.
+    /// </summary>
+    protected void ReserveSequences(int count) => World.Sequences.Reserve(this, count);
 
     public void StopSequence(TimedSequence? sequence)
     {

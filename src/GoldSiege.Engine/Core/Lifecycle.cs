@@ -249,6 +249,7 @@ internal sealed class Lifecycle(World world)
             return;
         }
         c.IsDestroyed = true;
+        world.Sequences.Release(c);
         if (c.NodeOrNull is { IsTemplate: false })
         {
             deadInLists++; // ComponentAdded listed it in All

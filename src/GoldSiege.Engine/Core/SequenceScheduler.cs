@@ -9,6 +9,8 @@ internal sealed class SequenceScheduler(World world)
     private List<TimedSequence> endOfFrameNext = [];
     private readonly Stack<TimedSequence> freeRecords = new();
     private bool inEndOfFrame;
+    private int pooledRecords; // made so far; they are never dropped
+    private int reservedRecords; // promised to live components by Reserve
 
     public int RunningCount { get; private set; }
 
@@ -37,8 +39,38 @@ internal sealed class SequenceScheduler(World world)
         else
         {
             seq = new TimedSequence(owner, routine) { Pooled = true };
+            pooledRecords++;
         }
         Launch(seq);
+    }
+
+    /// <summary>
+    /// Room for <paramref name="count"/> more of <paramref name="owner"/>'s sequences running at once: its
+    /// list, the wait list and the pool of records. The pool keeps at least as many records as live
+    /// components have reserved, so a crowd that spawns and dies keeps it bounded.
+    /// </summary>
+    public void Reserve(Component owner, int count)
+    {
+        if (count <= 0 || owner.IsDestroyed)
+        {
+            return;
+        }
+        var list = owner.Sequences ??= new List<TimedSequence>(count);
+        list.EnsureCapacity(list.Count + count);
+        owner.ReservedSequences += count;
+        reservedRecords += count;
+        frameWaiters.EnsureCapacity(reservedRecords);
+        for (; pooledRecords < reservedRecords; pooledRecords++)
+        {
+            freeRecords.Push(new TimedSequence(null!, null!) { Pooled = true });
+        }
+    }
+
+    /// <summary>Gives back a destroyed component's reservation (its records stay in the pool for others).</summary>
+    public void Release(Component owner)
+    {
+        reservedRecords -= owner.ReservedSequences;
+        owner.ReservedSequences = 0;
     }
 
     private void Launch(TimedSequence seq)

@@ -39,6 +39,13 @@ internal sealed class BroadPhase
     // its grid entries go last in each bucket and are never tested against one another.
     private const byte Lone = 16;
 
+    // PERF: room made whenever the slots grow (so on the frames that add colliders) for what a dense
+    // crowd asks of each collider, so a battle that closes up grows no buffer while it is fought
+    // (measured: about 10 grid entries and up to 15.5 trigger pairs per collider in a melee of 1,000 units
+    // with aggro spheres). A denser scene still grows them, by doubling.
+    private const int EntriesPerSlot = 12;
+    private const int PairsPerSlot = 16;
+
     private readonly Stack<int> freeSlots = new();
     private readonly List<int> pendingFree = [];
     private readonly List<int> large = [];
@@ -65,6 +72,14 @@ internal sealed class BroadPhase
     private int gridX0;
     private int gridZ0;
 
+    // This step's lone triggers stay out of the grid and look up the others by home cell (BuildHomes).
+    private bool queryLone;
+    private int queryReach; // cells below a lone trigger's own where an overlapping collider's home can be
+    private int[] homeStart = new int[65];
+    private int[] homeFill = new int[64];
+    private int[] homeEntries = new int[64];
+    private Vector128<float>[] homeBalls = new Vector128<float>[64];
+
     private long[] rawPairs = new long[256];
     private int[] slotStart = new int[64];
     private long[] pairs = new long[256];
@@ -77,6 +92,9 @@ internal sealed class BroadPhase
 
     /// <summary>Slots in use or freed (the high-water mark).</summary>
     public int SlotCount => slotCount;
+
+    /// <summary>Slots there is room for before the per-slot arrays grow.</summary>
+    public int SlotCapacity => colliders.Length;
 
     /// <summary>Last committed step's pairs, sorted.</summary>
     public ReadOnlySpan<long> Pairs => pairs.AsSpan(0, PairCount);
@@ -190,14 +208,6 @@ internal sealed class BroadPhase
                 f |= Large;
                 large.Add(i);
             }
-            else
-            {
-                entryCount += (int)cells;
-                x0 = Math.Min(x0, r.X0);
-                z0 = Math.Min(z0, r.Z0);
-                x1 = Math.Max(x1, r.X1);
-                z1 = Math.Max(z1, r.Z1);
-            }
             flags[i] = f;
             var layer = (uint)c.Node.Layer < 32u ? c.Node.Layer : 0;
             layerBits[i] = 1 << layer;
@@ -207,12 +217,55 @@ internal sealed class BroadPhase
                 triggerLayers |= 1 << layer;
             }
         }
+        var loneEntries = 0;
+        int lx0 = int.MaxValue, lz0 = int.MaxValue, lx1 = int.MinValue, lz1 = int.MinValue;
+        var reach = 0f; // the widest box of the others, along x or z
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
+            var f = flags[i];
+            if ((f & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
             {
-                flags[i] |= Lone;
+                f |= Lone;
+                flags[i] = f;
             }
+            if ((f & (Active | Large)) != Active)
+            {
+                continue;
+            }
+            ref var r = ref ranges[i];
+            var cells = (r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
+            if ((f & Lone) != 0)
+            {
+                loneEntries += cells;
+                lx0 = Math.Min(lx0, r.X0);
+                lz0 = Math.Min(lz0, r.Z0);
+                lx1 = Math.Max(lx1, r.X1);
+                lz1 = Math.Max(lz1, r.Z1);
+                continue;
+            }
+            entryCount += cells;
+            x0 = Math.Min(x0, r.X0);
+            z0 = Math.Min(z0, r.Z0);
+            x1 = Math.Max(x1, r.X1);
+            z1 = Math.Max(z1, r.Z1);
+            ref var b = ref boxes[i];
+            var size = b.Max - b.Min;
+            reach = MathF.Max(reach, MathF.Max(size.GetElement(0), size.GetElement(2)));
+        }
+        // Lone triggers look the others up by home cell when those are all small (the common case: aggro
+        // spheres around bodies); otherwise they are entered in the grid with the rest, as before.
+        queryLone = loneEntries > 0 && entryCount > 0 && reach <= CellSize;
+        if (queryLone)
+        {
+            queryReach = (int)MathF.Ceiling(reach * inv) + 1; // a cell more than needed, against rounding
+        }
+        else
+        {
+            entryCount += loneEntries;
+            x0 = Math.Min(x0, lx0);
+            z0 = Math.Min(z0, lz0);
+            x1 = Math.Max(x1, lx1);
+            z1 = Math.Max(z1, lz1);
         }
         gridX0 = x0;
         gridZ0 = z0;
@@ -248,15 +301,12 @@ internal sealed class BroadPhase
             bucketFill = new int[size * 2 + 1];
             bucketLone = new int[size * 2 + 1];
         }
-        if (entries.Length < entryCount)
-        {
-            entries = new int[Math.Max(entryCount, entries.Length * 2)];
-            entryBalls = new Vector128<float>[entries.Length];
-        }
+        EnsureEntryRoom(entryCount);
         Array.Clear(buckets, 0, size + 1);
+        var skip = queryLone ? Active | Large | Lone : Active | Large;
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & (Active | Large)) != Active)
+            if ((flags[i] & skip) != Active)
             {
                 continue;
             }
@@ -276,7 +326,128 @@ internal sealed class BroadPhase
         Array.Copy(buckets, bucketFill, size);
         Place(lone: false);
         Array.Copy(bucketFill, bucketLone, size);
-        Place(lone: true);
+        if (queryLone)
+        {
+            BuildHomes();
+        }
+        else
+        {
+            Place(lone: true);
+        }
+    }
+
+    /// <summary>
+    /// Counting sort of every small collider that is not a lone trigger into the bucket of its home cell
+    /// (the cell of its box's lower corner), one entry each.
+    /// </summary>
+    private void BuildHomes()
+    {
+        var size = bucketCount;
+        if (homeStart.Length < size + 1)
+        {
+            homeStart = new int[buckets.Length];
+            homeFill = new int[buckets.Length];
+        }
+        Array.Clear(homeStart, 0, size + 1);
+        var count = 0;
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & (Active | Large | Lone)) == Active)
+            {
+                homeStart[Bucket(ranges[i].X0, ranges[i].Z0) + 1]++;
+                count++;
+            }
+        }
+        if (homeEntries.Length < count)
+        {
+            homeEntries = new int[Math.Max(count, homeEntries.Length * 2)];
+            homeBalls = new Vector128<float>[homeEntries.Length];
+        }
+        for (var b = 1; b <= size; b++)
+        {
+            homeStart[b] += homeStart[b - 1];
+        }
+        Array.Copy(homeStart, homeFill, size);
+        for (var i = 0; i < slotCount; i++)
+        {
+            if ((flags[i] & (Active | Large | Lone)) != Active)
+            {
+                continue;
+            }
+            var e = homeFill[Bucket(ranges[i].X0, ranges[i].Z0)]++;
+            homeEntries[e] = i;
+            homeBalls[e] = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default;
+        }
+    }
+
+    /// <summary>
+    /// Each lone trigger against the colliders whose home cell lies in its cells or up to
+    /// <see cref="queryReach"/> cells below them: each such pair is tested once (hashed cells sharing a
+    /// bucket can repeat one; the sort drops repeats). The tests are the grid's, in the same order of the
+    /// two colliders, so the pairs found are the same.
+    /// </summary>
+    private void QueryLone(ref int raw)
+    {
+        var rows = dense ? bucketCount / denseWidth : 0;
+        for (var t = 0; t < slotCount; t++)
+        {
+            var ft = flags[t];
+            if ((ft & (Active | Large | Lone)) != (Active | Lone))
+            {
+                continue;
+            }
+            ref var r = ref ranges[t];
+            int qx0 = r.X0 - queryReach, qz0 = r.Z0 - queryReach, qx1 = r.X1, qz1 = r.Z1;
+            if (dense)
+            {
+                qx0 = Math.Max(qx0, gridX0);
+                qz0 = Math.Max(qz0, gridZ0);
+                qx1 = Math.Min(qx1, gridX0 + denseWidth - 1);
+                qz1 = Math.Min(qz1, gridZ0 + rows - 1);
+            }
+            var tSphere = (ft & Sphere) != 0;
+            var pt = tSphere ? Vector128.Create(balls[t].Center.X, balls[t].Center.Y, balls[t].Center.Z, balls[t].Radius) : default;
+            var bit = layerBits[t];
+            var node = nodes[t];
+            for (var z = qz0; z <= qz1; z++)
+            {
+                for (var x = qx0; x <= qx1; x++)
+                {
+                    var h = Bucket(x, z);
+                    var end = homeStart[h + 1];
+                    for (var e = homeStart[h]; e < end; e++)
+                    {
+                        var i = homeEntries[e];
+                        if ((layerMasks[i] & bit) == 0)
+                        {
+                            continue;
+                        }
+                        if (tSphere && (flags[i] & Sphere) != 0)
+                        {
+                            var pi = homeBalls[e];
+                            var rr = pi.GetElement(3) + pt.GetElement(3);
+                            if (Vec3.DistanceSquared(pi.AsVector3(), pt.AsVector3()) > rr * rr)
+                            {
+                                continue;
+                            }
+                        }
+                        else
+                        {
+                            ref var bi = ref boxes[i];
+                            ref var bt = ref boxes[t];
+                            if (!(Vector128.LessThanOrEqualAll(bi.Min, bt.Max) & Vector128.LessThanOrEqualAll(bt.Min, bi.Max)) || !Overlap.Test(ShapeAt(i), ShapeAt(t)))
+                            {
+                                continue;
+                            }
+                        }
+                        if (!ReferenceEquals(nodes[i], node))
+                        {
+                            AddRaw(ref raw, i, t);
+                        }
+                    }
+                }
+            }
+        }
     }
 
     private void Place(bool lone)
@@ -362,6 +533,10 @@ internal sealed class BroadPhase
                 }
             }
         }
+        if (queryLone)
+        {
+            QueryLone(ref raw);
+        }
         foreach (var i in large)
         {
             for (var j = 0; j < slotCount; j++)
@@ -412,7 +587,7 @@ internal sealed class BroadPhase
     {
         if (raw == rawPairs.Length)
         {
-            Array.Resize(ref rawPairs, raw * 2);
+            EnsurePairRoom(raw * 2); // the sorted pairs will need as much
         }
         rawPairs[raw++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
     }
@@ -420,10 +595,7 @@ internal sealed class BroadPhase
     /// <summary>Counting pass over the lower slot, then a short insertion sort per slot; repeats dropped.</summary>
     private void SortPairs(int raw)
     {
-        if (nextPairs.Length < raw)
-        {
-            nextPairs = new long[Math.Max(raw, nextPairs.Length * 2)];
-        }
+        EnsurePairRoom(raw);
         if (slotStart.Length < slotCount + 1)
         {
             slotStart = new int[Math.Max(slotCount + 1, slotStart.Length * 2)];
@@ -488,6 +660,51 @@ internal sealed class BroadPhase
         Array.Resize(ref flags, size);
         Array.Resize(ref layerBits, size);
         Array.Resize(ref layerMasks, size);
+        EnsureEntryRoom(size * EntriesPerSlot);
+        EnsurePairRoom(size * PairsPerSlot);
+        if (homeEntries.Length < size)
+        {
+            homeEntries = new int[size];
+            homeBalls = new Vector128<float>[size];
+        }
+        if (slotStart.Length < size + 1)
+        {
+            slotStart = new int[size + 1];
+        }
+    }
+
+    private void EnsureEntryRoom(int count)
+    {
+        if (entries.Length < count)
+        {
+            entries = new int[Math.Max(count, entries.Length * 2)];
+            entryBalls = new Vector128<float>[entries.Length];
+        }
+    }
+
+    /// <summary>
+    /// Room for <paramref name="count"/> pairs in the raw keys and in both sorted buffers: they swap at
+    /// every <see cref="Commit"/>, so growing only one would grow the other a step later. Both keep their
+    /// pairs: a collider added by a trigger call grows them between <see cref="Update"/> and <see cref="Commit"/>.
+    /// </summary>
+    private void EnsurePairRoom(int count)
+    {
+        if (rawPairs.Length < count)
+        {
+            Array.Resize(ref rawPairs, Math.Max(count, rawPairs.Length * 2));
+        }
+        Reserve(ref nextPairs, NextPairCount, count);
+        Reserve(ref pairs, PairCount, count);
+    }
+
+    private static void Reserve(ref long[] keys, int used, int count)
+    {
+        if (keys.Length < count)
+        {
+            var grown = new long[Math.Max(count, keys.Length * 2)];
+            Array.Copy(keys, grown, used);
+            keys = grown;
+        }
     }
 
     private static int[] CreateMatrix()

@@ -170,6 +170,13 @@ public sealed class PhysicsWorld(World world)
             return;
         }
         c.Slot = broad.Add(c);
+        if (events.Length < broad.SlotCapacity)
+        {
+            // PERF: room for an overlap beginning or ending per collider in one step (a melee closing up
+            // sees a third of that), made while colliders are added rather than mid-battle.
+            Array.Resize(ref events, broad.SlotCapacity);
+            eventScratch = new TriggerEvent[events.Length];
+        }
         c.Registration++;
         colliderCount++;
         var body = c.Node.GetComponent<Rigidbody>();

@@ -11,6 +11,8 @@ internal sealed class UiDrawList(UiWorld ui)
 
     public void Clear() => items.Clear();
 
+    public void Reserve(int count) => items.EnsureCapacity(count);
+
     /// <summary>Adds the items of one shown graphic in the node's rect, tinted by its button and faded by its groups.</summary>
     /// <param name="quad">The rect's screen quad, from the layout: an image drawn over its whole rect reuses it.</param>
     public void Emit(SceneNode node, Graphic graphic, in UiRect rect, in UiQuad quad, in UiLayout.Ctx ctx, float depth)

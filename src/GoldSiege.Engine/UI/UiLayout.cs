@@ -50,6 +50,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     private void SortCanvases(Camera? cam)
     {
         order.Clear();
+        order.EnsureCapacity(ui.CanvasList.Count); // grows with the canvases, not with those on the screen
         for (var i = 0; i < ui.CanvasList.Count; i++)
         {
             var c = ui.CanvasList[i];

@@ -20,6 +20,9 @@ internal sealed class UiPointer(UiWorld ui)
     /// <summary>The button a press went down on, while it is held.</summary>
     public Button? PressedButton => pressedButton;
 
+    /// <summary>Room for <paramref name="count"/> hits.</summary>
+    public void Reserve(int count) => hits.EnsureCapacity(count);
+
     /// <summary>Forgets the last layout's hits and buttons; the new layout adds its own.</summary>
     public void BeginLayout()
     {

@@ -146,6 +146,10 @@ public sealed class UiWorld
     {
         pointer.Handle();
         LayoutFrame++;
+        // PERF: a rect draws one item (a text one a line) and makes one hit at most: room for that is made on
+        // the frames that add rects, not later as more of them come on the screen (a battle's health bars).
+        draw.Reserve(rects.Count);
+        pointer.Reserve(rects.Count);
         draw.Clear();
         pointer.BeginLayout();
         layout.Run();

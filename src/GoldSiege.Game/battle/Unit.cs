@@ -101,8 +101,8 @@ public class Unit : Behaviour
     // list: a copy of a live unit gets routines of its own, not the original's.
     private readonly Stack<AttackRoutine> freeRoutines = new();
 
-    /// <summary>Listed enemies a unit has room for from its first frame.</summary>
-    private const int TargetsReserve = 64;
+    /// <summary>Listed enemies a unit has room for from its first frame (a soldier in a crush of 1,000 lists up to about 100).</summary>
+    private const int TargetsReserve = 128;
 
     /// <summary>Attack routines a unit makes on its first frame (a shot's routine and its hit's overlap).</summary>
     private const int RoutinesReserve = 2;
@@ -159,6 +159,7 @@ public class Unit : Behaviour
         // PERF: room made on the spawn frame for what a melee asks of a unit (a few dozen listed enemies in
         // a crush; a swing, or a shot and its hit, in flight at once), so a battle grows no list while it is fought.
         Targets.EnsureCapacity(TargetsReserve);
+        ReserveSequences(RoutinesReserve);
         freeRoutines.EnsureCapacity(RoutinesReserve);
         for (var i = freeRoutines.Count; i < RoutinesReserve; i++)
         {
