@@ -91,5 +91,7 @@ ok=$(grep -c ': ok' "$work/results.txt" || true)
 bad=$(grep -vc ': ok' "$work/results.txt" || true)
 reset_done=$(grep ': ok coins=100.0' "$work/results.txt" | wc -l)
 grep -v ': ok' "$work/results.txt" | head -20 || true
-echo "kills: $runs, readable with the record: $ok, failed: $bad (runs whose record was reset before the kill: $reset_done)"
+# A level run whose coins are no longer the seeded 4321 was killed after at least one level-end save.
+level_saved=$(grep ': ok coins=' "$work/results.txt" | grep -v -e 'coins=100.0' -e 'coins=4321.0' | wc -l)
+echo "kills: $runs, readable with the record: $ok, failed: $bad (runs whose record was reset before the kill: $reset_done, level runs killed after a level-end save: $level_saved)"
 [ "$bad" -eq 0 ] && [ "$ok" -eq "$runs" ]

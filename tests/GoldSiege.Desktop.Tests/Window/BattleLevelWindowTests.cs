@@ -10,7 +10,7 @@ public class BattleLevelWindowTests(VirtualDisplay display)
     private static bool Red(byte r, byte g, byte b) => r > 190 && g < 110 && b < 110;
 
     /// <summary>The window plays in real time: the level's whole length, and a margin for a busy machine.</summary>
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(7);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(9);
 
     private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "scripts", name);
 

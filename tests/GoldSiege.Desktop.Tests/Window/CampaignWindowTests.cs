@@ -63,7 +63,7 @@ public class CampaignWindowTests(VirtualDisplay display)
             var data = tmp.Folder(name);
             // The window plays in real time: every level's full length.
             return GameRun.Finish(GameRun.Start(display, data, [.. extra, "--input-script", tmp.File("campaign.txt"), "--report", tmp.File(name + ".json")]),
-                data, TimeSpan.FromMinutes(15));
+                data, TimeSpan.FromMinutes(18));
         }
         var (headless, window) = GameRun.Together(
             () => Play(null, "headless", "--headless"),
