@@ -63,16 +63,15 @@ internal sealed class RaylibDrawer : IFrameDrawer, IDisposable
             return;
         }
         DrawContents(world);
+        pending = true;
         if (GlFlush.Available)
         {
             // The frame is shown at the start of the next one's drawing: the driver's threads fill
             // its pixels meanwhile, while the game steps and prepares the next frame.
             GlFlush.Run();
-            pending = true;
         }
         else
         {
-            pending = true;
             Present();
         }
         EndFrame();
