@@ -18,6 +18,14 @@ namespace GoldSiege.Engine;
 /// sweeping along one axis would test each sphere against every one whose x-range meets its own, about
 /// 60 at that density, some 25 times the grid's tests.)
 ///
+/// When every small collider spans at most two cells each way (spheres up to a cell across, the common
+/// case) the grid is not built: each collider is entered once, in the bucket of its home cell (its box's
+/// lower corner), and tested against the later ones of that cell, the next cell along x and the three
+/// cells of the next row. (Measured at 16,000 moving trigger spheres: building the buckets fell from
+/// 0.33 to 0.10 ms and the scan rose from 0.44 to 0.51 ms, about twice the tests over 0.44 times the
+/// entries; the step 1.37 → 1.23 ms.) An entry carries its collider's flags and layers, so no scan reads
+/// a per-slot array at random.
+///
 /// Layers: a pair is looked at only when each collider's layer meets the other's (the layer matrix). A
 /// trigger whose layer meets no layer holding a trigger (an aggro sphere that senses only bodies) is
 /// entered last in each bucket, and such entries are never tested against each other, so a crowd of
@@ -63,8 +71,7 @@ internal sealed class BroadPhase
     private int[] buckets = new int[64];
     private int[] bucketFill = new int[64];
     private int[] bucketLone = new int[64]; // where each bucket's lone triggers begin
-    private int[] entries = new int[256];
-    private Vector128<float>[] entryBalls = new Vector128<float>[256]; // a sphere entry's centre and radius (w), in bucket order
+    private Entry[] entries = new Entry[256];
     private int bucketCount;
     private int tableMask;
     private bool dense;
@@ -77,8 +84,11 @@ internal sealed class BroadPhase
     private int queryReach; // cells below a lone trigger's own where an overlapping collider's home can be
     private int[] homeStart = new int[65];
     private int[] homeFill = new int[64];
-    private int[] homeEntries = new int[64];
-    private Vector128<float>[] homeBalls = new Vector128<float>[64];
+    private Entry[] homes = new Entry[64];
+
+    // This step's small colliders all span at most two cells each way: they are found by home cell alone
+    // (FindHomePairs) and the grid is not built.
+    private bool homeOnly;
 
     private long[] rawPairs = new long[256];
     private int[] slotStart = new int[64];
@@ -156,11 +166,9 @@ internal sealed class BroadPhase
 
     private bool ComputeShapes(GameLog log, out int entryCount)
     {
-        entryCount = 0;
         large.Clear();
         var anyTrigger = false;
         var triggerLayers = 0;
-        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
         var inv = 1f / CellSize;
         var s = default(ColliderShape);
         for (var i = 0; i < slotCount; i++)
@@ -217,9 +225,8 @@ internal sealed class BroadPhase
                 triggerLayers |= 1 << layer;
             }
         }
-        var loneEntries = 0;
-        int lx0 = int.MaxValue, lz0 = int.MaxValue, lx1 = int.MinValue, lz1 = int.MinValue;
-        var reach = 0f; // the widest box of the others, along x or z
+        var others = new Extent(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        var lone = others;
         for (var i = 0; i < slotCount; i++)
         {
             var f = flags[i];
@@ -228,51 +235,38 @@ internal sealed class BroadPhase
                 f |= Lone;
                 flags[i] = f;
             }
-            if ((f & (Active | Large)) != Active)
+            if ((f & (Active | Large)) == Active)
             {
-                continue;
+                if ((f & Lone) != 0)
+                {
+                    lone.Add(ref ranges[i], ref boxes[i]);
+                }
+                else
+                {
+                    others.Add(ref ranges[i], ref boxes[i]);
+                }
             }
-            ref var r = ref ranges[i];
-            var cells = (r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
-            if ((f & Lone) != 0)
-            {
-                loneEntries += cells;
-                lx0 = Math.Min(lx0, r.X0);
-                lz0 = Math.Min(lz0, r.Z0);
-                lx1 = Math.Max(lx1, r.X1);
-                lz1 = Math.Max(lz1, r.Z1);
-                continue;
-            }
-            entryCount += cells;
-            x0 = Math.Min(x0, r.X0);
-            z0 = Math.Min(z0, r.Z0);
-            x1 = Math.Max(x1, r.X1);
-            z1 = Math.Max(z1, r.Z1);
-            ref var b = ref boxes[i];
-            var size = b.Max - b.Min;
-            reach = MathF.Max(reach, MathF.Max(size.GetElement(0), size.GetElement(2)));
         }
+        var loneEntries = lone.Entries;
+        entryCount = others.Entries;
         // Lone triggers look the others up by home cell when those are all small (the common case: aggro
         // spheres around bodies); otherwise they are entered in the grid with the rest, as before.
-        queryLone = loneEntries > 0 && entryCount > 0 && reach <= CellSize;
+        queryLone = loneEntries > 0 && entryCount > 0 && others.Reach <= CellSize;
         if (queryLone)
         {
-            queryReach = (int)MathF.Ceiling(reach * inv) + 1; // a cell more than needed, against rounding
+            queryReach = (int)MathF.Ceiling(others.Reach * inv) + 1; // a cell more than needed, against rounding
         }
         else
         {
             entryCount += loneEntries;
-            x0 = Math.Min(x0, lx0);
-            z0 = Math.Min(z0, lz0);
-            x1 = Math.Max(x1, lx1);
-            z1 = Math.Max(z1, lz1);
+            others.Join(lone);
         }
-        gridX0 = x0;
-        gridZ0 = z0;
+        gridX0 = others.X0;
+        gridZ0 = others.Z0;
         // One bucket per cell when the cells in use span a small rectangle (neighbours stay neighbours
         // in memory); otherwise hashed cells in a table twice the number of entries.
-        var width = (long)x1 - x0 + 1;
-        var area = width * ((long)z1 - z0 + 1);
+        var width = (long)others.X1 - others.X0 + 1;
+        var area = width * ((long)others.Z1 - others.Z0 + 1);
         dense = entryCount > 0 && area <= Math.Max(4096, 2L * entryCount);
         if (dense)
         {
@@ -288,6 +282,7 @@ internal sealed class BroadPhase
             }
             tableMask = bucketCount - 1;
         }
+        homeOnly = dense && others.Span <= 1 && (loneEntries == 0 || queryLone);
         return anyTrigger;
     }
 
@@ -295,6 +290,16 @@ internal sealed class BroadPhase
     private void BuildGrid(int entryCount)
     {
         var size = bucketCount;
+        if (homeOnly)
+        {
+            if (homeStart.Length < size + 1)
+            {
+                homeStart = new int[size * 2 + 1];
+                homeFill = new int[size * 2 + 1];
+            }
+            BuildHomes();
+            return;
+        }
         if (buckets.Length < size + 1)
         {
             buckets = new int[size * 2 + 1];
@@ -345,8 +350,8 @@ internal sealed class BroadPhase
         var size = bucketCount;
         if (homeStart.Length < size + 1)
         {
-            homeStart = new int[buckets.Length];
-            homeFill = new int[buckets.Length];
+            homeStart = new int[Math.Max(buckets.Length, size + 1)];
+            homeFill = new int[homeStart.Length];
         }
         Array.Clear(homeStart, 0, size + 1);
         var count = 0;
@@ -358,10 +363,9 @@ internal sealed class BroadPhase
                 count++;
             }
         }
-        if (homeEntries.Length < count)
+        if (homes.Length < count)
         {
-            homeEntries = new int[Math.Max(count, homeEntries.Length * 2)];
-            homeBalls = new Vector128<float>[homeEntries.Length];
+            homes = new Entry[Math.Max(count, homes.Length * 2)];
         }
         for (var b = 1; b <= size; b++)
         {
@@ -374,9 +378,7 @@ internal sealed class BroadPhase
             {
                 continue;
             }
-            var e = homeFill[Bucket(ranges[i].X0, ranges[i].Z0)]++;
-            homeEntries[e] = i;
-            homeBalls[e] = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default;
+            homes[homeFill[Bucket(ranges[i].X0, ranges[i].Z0)]++] = MakeEntry(i);
         }
     }
 
@@ -417,14 +419,15 @@ internal sealed class BroadPhase
                     var end = homeStart[h + 1];
                     for (var e = homeStart[h]; e < end; e++)
                     {
-                        var i = homeEntries[e];
-                        if ((layerMasks[i] & bit) == 0)
+                        ref var he = ref homes[e];
+                        var i = he.Slot;
+                        if ((he.LayerMask & bit) == 0)
                         {
                             continue;
                         }
-                        if (tSphere && (flags[i] & Sphere) != 0)
+                        if (tSphere && (he.Flags & Sphere) != 0)
                         {
-                            var pi = homeBalls[e];
+                            var pi = he.Ball;
                             var rr = pi.GetElement(3) + pt.GetElement(3);
                             if (Vec3.DistanceSquared(pi.AsVector3(), pt.AsVector3()) > rr * rr)
                             {
@@ -460,15 +463,102 @@ internal sealed class BroadPhase
                 continue;
             }
             ref var r = ref ranges[i];
-            var ball = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default;
+            var entry = MakeEntry(i);
             for (var z = r.Z0; z <= r.Z1; z++)
             {
                 for (var x = r.X0; x <= r.X1; x++)
                 {
-                    var e = bucketFill[Bucket(x, z)]++;
-                    entries[e] = i;
-                    entryBalls[e] = ball;
+                    entries[bucketFill[Bucket(x, z)]++] = entry;
                 }
+            }
+        }
+    }
+
+    private Entry MakeEntry(int i) => new()
+    {
+        Ball = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default,
+        Slot = i,
+        LayerBit = layerBits[i],
+        LayerMask = layerMasks[i],
+        Flags = flags[i],
+    };
+
+    /// <summary>
+    /// The pairs of colliders not lone, when every one spans at most two cells each way: two that overlap
+    /// then have home cells at most one apart each way (the cell of a box's lower corner is at most one
+    /// below that of its upper corner, and a cell never decreases with the coordinate), so each collider
+    /// is tested against the later ones of its own cell and all of the next cell along x and the three
+    /// cells of the next row: every neighbouring pair of cells once. One entry per collider, where the
+    /// grid lists about 2.25 per small sphere at the default cell size.
+    /// </summary>
+    private void FindHomePairs(ref int raw)
+    {
+        var width = denseWidth;
+        var rows = bucketCount / width;
+        for (var z = 0; z < rows; z++)
+        {
+            var row = z * width;
+            var lastRow = z == rows - 1;
+            for (var x = 0; x < width; x++)
+            {
+                var h = row + x;
+                var begin = homeStart[h];
+                var end = homeStart[h + 1];
+                if (begin == end)
+                {
+                    continue;
+                }
+                var sameEnd = homeStart[x + 1 < width ? h + 2 : h + 1]; // this cell's later entries, then the next cell's
+                var nextBegin = lastRow ? 0 : homeStart[x > 0 ? h + width - 1 : h + width];
+                var nextEnd = lastRow ? 0 : homeStart[x + 1 < width ? h + width + 2 : h + width + 1];
+                for (var ea = begin; ea < end; ea++)
+                {
+                    ref var a = ref homes[ea];
+                    TestRun(ref raw, ref a, ea + 1, sameEnd);
+                    TestRun(ref raw, ref a, nextBegin, nextEnd);
+                }
+            }
+        }
+    }
+
+    /// <summary>The pair tests of the grid's bucket scan, of one entry against a run of home entries.</summary>
+    private void TestRun(ref int raw, ref Entry a, int from, int to)
+    {
+        var i = a.Slot;
+        var fi = a.Flags;
+        var pi = a.Ball;
+        var mi = a.LayerMask;
+        for (var eb = from; eb < to; eb++)
+        {
+            ref var b = ref homes[eb];
+            var fj = b.Flags;
+            if (((fi | fj) & Trigger) == 0 || (mi & b.LayerBit) == 0)
+            {
+                continue;
+            }
+            var j = b.Slot;
+            if ((fi & fj & Sphere) != 0)
+            {
+                var pj = b.Ball;
+                var r = pi.GetElement(3) + pj.GetElement(3);
+                if (Vec3.DistanceSquared(pi.AsVector3(), pj.AsVector3()) > r * r)
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                ref var bi = ref boxes[i];
+                ref var bj = ref boxes[j];
+                if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max))
+                    || !Overlap.Test(ShapeAt(Math.Min(i, j)), ShapeAt(Math.Max(i, j))))
+                {
+                    continue;
+                }
+            }
+            if (!ReferenceEquals(nodes[i], nodes[j]))
+            {
+                AddRaw(ref raw, i, j);
             }
         }
     }
@@ -478,30 +568,36 @@ internal sealed class BroadPhase
     {
         var raw = 0;
         var inv = 1f / CellSize;
-        for (var h = 0; h < bucketCount; h++)
+        if (homeOnly)
+        {
+            FindHomePairs(ref raw);
+        }
+        for (var h = 0; !homeOnly && h < bucketCount; h++)
         {
             var end = buckets[h + 1];
             var lone = bucketLone[h]; // lone triggers pair only with the entries before them
             for (var ea = buckets[h]; ea < end - 1 && ea < lone; ea++)
             {
-                var i = entries[ea];
-                var fi = flags[i];
-                var pi = entryBalls[ea];
-                var mi = layerMasks[i];
+                ref var a = ref entries[ea];
+                var i = a.Slot;
+                var fi = a.Flags;
+                var pi = a.Ball;
+                var mi = a.LayerMask;
                 for (var eb = ea + 1; eb < end; eb++)
                 {
-                    var j = entries[eb];
-                    var fj = flags[j];
-                    if (((fi | fj) & Trigger) == 0 || (mi & layerBits[j]) == 0)
+                    ref var b = ref entries[eb];
+                    var fj = b.Flags;
+                    if (((fi | fj) & Trigger) == 0 || (mi & b.LayerBit) == 0)
                     {
                         continue;
                     }
+                    var j = b.Slot;
                     Vector128<float> lower;
                     var spheres = (fi & fj & Sphere) != 0;
                     if (spheres)
                     {
                         // Two spheres: the exact test is as cheap as a box test, and reads only the entries.
-                        var pj = entryBalls[eb];
+                        var pj = b.Ball;
                         var r = pi.GetElement(3) + pj.GetElement(3);
                         if (Vec3.DistanceSquared(pi.AsVector3(), pj.AsVector3()) > r * r)
                         {
@@ -662,10 +758,9 @@ internal sealed class BroadPhase
         Array.Resize(ref layerMasks, size);
         EnsureEntryRoom(size * EntriesPerSlot);
         EnsurePairRoom(size * PairsPerSlot);
-        if (homeEntries.Length < size)
+        if (homes.Length < size)
         {
-            homeEntries = new int[size];
-            homeBalls = new Vector128<float>[size];
+            homes = new Entry[size];
         }
         if (slotStart.Length < size + 1)
         {
@@ -677,8 +772,7 @@ internal sealed class BroadPhase
     {
         if (entries.Length < count)
         {
-            entries = new int[Math.Max(count, entries.Length * 2)];
-            entryBalls = new Vector128<float>[entries.Length];
+            entries = new Entry[Math.Max(count, entries.Length * 2)];
         }
     }
 
@@ -719,6 +813,52 @@ internal sealed class BroadPhase
 
     /// <summary>A sphere's centre and radius apart from its full shape: the common sphere–sphere test reads 16 bytes.</summary>
     private readonly record struct Ball(Vec3 Center, float Radius);
+
+    /// <summary>
+    /// A grid entry with what the bucket scan tests of its collider (a sphere's centre and radius in
+    /// <see cref="Ball"/>, w the radius), so the scan reads one run of memory and no per-slot array.
+    /// </summary>
+    private struct Entry
+    {
+        public Vector128<float> Ball;
+        public int Slot;
+        public int LayerBit;
+        public int LayerMask;
+        public byte Flags;
+    }
+
+    /// <summary>The cells a set of small colliders covers, their entries and their widest box.</summary>
+    private struct Extent(int x0, int z0, int x1, int z1)
+    {
+        public int X0 = x0;
+        public int Z0 = z0;
+        public int X1 = x1;
+        public int Z1 = z1;
+        public int Entries;
+        public int Span; // the most cells a box spans along x or z, less one
+        public float Reach; // the widest box along x or z
+
+        public void Add(ref CellRange r, ref Box b)
+        {
+            Entries += (r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
+            Span = Math.Max(Span, Math.Max(r.X1 - r.X0, r.Z1 - r.Z0));
+            X0 = Math.Min(X0, r.X0);
+            Z0 = Math.Min(Z0, r.Z0);
+            X1 = Math.Max(X1, r.X1);
+            Z1 = Math.Max(Z1, r.Z1);
+            var size = b.Max - b.Min;
+            Reach = MathF.Max(Reach, MathF.Max(size.GetElement(0), size.GetElement(2)));
+        }
+
+        /// <summary>Only the cells; the lone triggers' boxes do not widen the others' reach.</summary>
+        public void Join(Extent o)
+        {
+            X0 = Math.Min(X0, o.X0);
+            Z0 = Math.Min(Z0, o.Z0);
+            X1 = Math.Max(X1, o.X1);
+            Z1 = Math.Max(Z1, o.Z1);
+        }
+    }
 
     private struct CellRange
     {
