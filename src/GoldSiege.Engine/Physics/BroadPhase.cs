@@ -171,6 +171,9 @@ internal sealed class BroadPhase
         var triggerLayers = 0;
         var inv = 1f / CellSize;
         var s = default(ColliderShape);
+        // The extent of the small colliders is gathered in the same pass, as if none were a lone trigger;
+        // only when one is (its layer meets no layer holding a trigger) is it gathered again.
+        var all = new Extent(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
         for (var i = 0; i < slotCount; i++)
         {
             var c = colliders[i];
@@ -204,7 +207,8 @@ internal sealed class BroadPhase
             {
                 shapes[i] = s;
             }
-            boxes[i] = new Box(Vector128.Create(s.Min.X, s.Min.Y, s.Min.Z, 0f), Vector128.Create(s.Max.X, s.Max.Y, s.Max.Z, 0f));
+            ref var box = ref boxes[i];
+            box = new Box(Vector128.Create(s.Min.X, s.Min.Y, s.Min.Z, 0f), Vector128.Create(s.Max.X, s.Max.Y, s.Max.Z, 0f));
             ref var r = ref ranges[i];
             r.X0 = CellOf(s.Min.X * inv);
             r.Z0 = CellOf(s.Min.Z * inv);
@@ -216,6 +220,10 @@ internal sealed class BroadPhase
                 f |= Large;
                 large.Add(i);
             }
+            else
+            {
+                all.Add(ref r, ref box);
+            }
             flags[i] = f;
             var layer = (uint)c.Node.Layer < 32u ? c.Node.Layer : 0;
             layerBits[i] = 1 << layer;
@@ -225,29 +233,39 @@ internal sealed class BroadPhase
                 triggerLayers |= 1 << layer;
             }
         }
-        var others = new Extent(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
-        var lone = others;
-        for (var i = 0; i < slotCount; i++)
+        var anyLone = false;
+        for (var l = 0; l < 32; l++)
         {
-            var f = flags[i];
-            if ((f & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
-            {
-                f |= Lone;
-                flags[i] = f;
-            }
-            if ((f & (Active | Large)) == Active)
-            {
-                if ((f & Lone) != 0)
-                {
-                    lone.Add(ref ranges[i], ref boxes[i]);
-                }
-                else
-                {
-                    others.Add(ref ranges[i], ref boxes[i]);
-                }
-            }
+            anyLone |= (triggerLayers & (1 << l)) != 0 && (LayerMatrix[l] & triggerLayers) == 0;
         }
-        var loneEntries = lone.Entries;
+        var others = all;
+        var loneEntries = 0;
+        var lone = new Extent(int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        if (anyLone)
+        {
+            others = lone;
+            for (var i = 0; i < slotCount; i++)
+            {
+                var f = flags[i];
+                if ((f & Trigger) != 0 && (layerMasks[i] & triggerLayers) == 0)
+                {
+                    f |= Lone;
+                    flags[i] = f;
+                }
+                if ((f & (Active | Large)) == Active)
+                {
+                    if ((f & Lone) != 0)
+                    {
+                        lone.Add(ref ranges[i], ref boxes[i]);
+                    }
+                    else
+                    {
+                        others.Add(ref ranges[i], ref boxes[i]);
+                    }
+                }
+            }
+            loneEntries = lone.Entries;
+        }
         entryCount = others.Entries;
         // Lone triggers look the others up by home cell when those are all small (the common case: aggro
         // spheres around bodies); otherwise they are entered in the grid with the rest, as before.
