@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace GoldSiege.Engine;
@@ -439,7 +440,7 @@ internal sealed class BroadPhase
                     {
                         ref var he = ref homes[e];
                         var i = he.Slot;
-                        if ((he.LayerMask & bit) == 0)
+                        if ((LayerMatrix[he.Layer] & bit) == 0)
                         {
                             continue;
                         }
@@ -492,14 +493,20 @@ internal sealed class BroadPhase
         }
     }
 
-    private Entry MakeEntry(int i) => new()
+    private Entry MakeEntry(int i)
     {
-        Ball = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default,
-        Slot = i,
-        LayerBit = layerBits[i],
-        LayerMask = layerMasks[i],
-        Flags = flags[i],
-    };
+        var sphere = (flags[i] & Sphere) != 0;
+        ref var b = ref balls[i];
+        return new Entry
+        {
+            X = sphere ? b.Center.X : 0f,
+            Y = sphere ? b.Center.Y : 0f,
+            Z = sphere ? b.Center.Z : 0f,
+            R = sphere ? b.Radius : 0f,
+            Slot = i,
+            Meta = flags[i] | (BitOperations.TrailingZeroCount(layerBits[i]) << 8),
+        };
+    }
 
     /// <summary>
     /// The pairs of colliders not lone, when every one spans at most two cells each way: two that overlap
@@ -545,7 +552,7 @@ internal sealed class BroadPhase
         var i = a.Slot;
         var fi = a.Flags;
         var pi = a.Ball;
-        var mi = a.LayerMask;
+        var mi = LayerMatrix[a.Layer];
         for (var eb = from; eb < to; eb++)
         {
             ref var b = ref homes[eb];
@@ -600,7 +607,7 @@ internal sealed class BroadPhase
                 var i = a.Slot;
                 var fi = a.Flags;
                 var pi = a.Ball;
-                var mi = a.LayerMask;
+                var mi = LayerMatrix[a.Layer];
                 for (var eb = ea + 1; eb < end; eb++)
                 {
                     ref var b = ref entries[eb];
@@ -833,16 +840,26 @@ internal sealed class BroadPhase
     private readonly record struct Ball(Vec3 Center, float Radius);
 
     /// <summary>
-    /// A grid entry with what the bucket scan tests of its collider (a sphere's centre and radius in
-    /// <see cref="Ball"/>, w the radius), so the scan reads one run of memory and no per-slot array.
+    /// A grid entry with what the bucket scan tests of its collider: a sphere's centre and radius, its
+    /// flags and layer, so the scan reads one run of memory and no per-slot array. 24 bytes.
     /// </summary>
     private struct Entry
     {
-        public Vector128<float> Ball;
+        public float X;
+        public float Y;
+        public float Z;
+        public float R;
         public int Slot;
-        public int LayerBit;
-        public int LayerMask;
-        public byte Flags;
+        public int Meta; // flags | layer << 8
+
+        public readonly byte Flags => (byte)Meta;
+
+        public readonly int LayerBit => 1 << (Meta >> 8);
+
+        public readonly int Layer => Meta >> 8;
+
+        /// <summary>Centre and radius (w) in one load.</summary>
+        public readonly Vector128<float> Ball => Unsafe.As<float, Vector128<float>>(ref Unsafe.AsRef(in X));
     }
 
     /// <summary>The cells a set of small colliders covers, their entries and their widest box.</summary>
