@@ -24,8 +24,10 @@ namespace GoldSiege.Engine;
 /// lower corner), and tested against the later ones of that cell, the next cell along x and the three
 /// cells of the next row. (Measured at 16,000 moving trigger spheres: building the buckets fell from
 /// 0.33 to 0.10 ms and the scan rose from 0.44 to 0.51 ms, about twice the tests over 0.44 times the
-/// entries; the step 1.37 → 1.23 ms.) An entry carries its collider's flags and layers, so no scan reads
-/// a per-slot array at random.
+/// entries; the step 1.37 → 1.23 ms.) Without lone triggers the home cells are a half or a quarter of
+/// the grid's when every box fits in one: fewer tests for more, mostly empty, cells (at 16,000 spheres of
+/// radius 1 in cells of 4, halves: scan 0.51 → 0.39 ms, buckets 0.09 → 0.15 ms, the step 1.22 → 1.14
+/// ms). An entry carries its collider's flags and layers, so no scan reads a per-slot array at random.
 ///
 /// Layers: a pair is looked at only when each collider's layer meets the other's (the layer matrix). A
 /// trigger whose layer meets no layer holding a trigger (an aggro sphere that senses only bodies) is
@@ -90,6 +92,16 @@ internal sealed class BroadPhase
     // This step's small colliders all span at most two cells each way: they are found by home cell alone
     // (FindHomePairs) and the grid is not built.
     private bool homeOnly;
+
+    // The home cells: the grid's own, or (fine) a half or a quarter of them when every small collider is
+    // that small and none is a lone trigger. Dense, one bucket per cell, in rows of homeWidth.
+    private bool fine;
+    private float homeInv;
+    private int homeX0;
+    private int homeZ0;
+    private int homeWidth;
+    private int homeCells;
+    private int[] homeBucket = new int[64];
 
     private long[] rawPairs = new long[256];
     private int[] slotStart = new int[64];
@@ -302,6 +314,38 @@ internal sealed class BroadPhase
             tableMask = bucketCount - 1;
         }
         homeOnly = dense && others.Span <= 1 && (loneEntries == 0 || queryLone);
+        fine = false;
+        homeInv = inv;
+        homeX0 = gridX0;
+        homeZ0 = gridZ0;
+        homeWidth = denseWidth;
+        homeCells = bucketCount;
+        if (homeOnly && loneEntries == 0)
+        {
+            // Finer cells mean fewer tests per collider for more (mostly empty) cells; a box a hair wider
+            // than the cell is let through here and caught in BuildHomes, which then builds the grid.
+            for (var k = 4; k >= 2 && !fine; k /= 2)
+            {
+                var cell = CellSize / k;
+                if (others.Reach > cell * 1.001f)
+                {
+                    continue;
+                }
+                var hinv = k * inv;
+                int hx0 = CellOf(others.MinX * hinv), hz0 = CellOf(others.MinZ * hinv);
+                var hw = (long)CellOf(others.MaxX * hinv) - hx0 + 1;
+                var harea = hw * ((long)CellOf(others.MaxZ * hinv) - hz0 + 1);
+                if (harea <= Math.Max(4096, 8L * others.Count))
+                {
+                    fine = true;
+                    homeInv = hinv;
+                    homeX0 = hx0;
+                    homeZ0 = hz0;
+                    homeWidth = (int)hw;
+                    homeCells = (int)harea;
+                }
+            }
+        }
         return anyTrigger;
     }
 
@@ -311,13 +355,11 @@ internal sealed class BroadPhase
         var size = bucketCount;
         if (homeOnly)
         {
-            if (homeStart.Length < size + 1)
-            {
-                homeStart = new int[size * 2 + 1];
-                homeFill = new int[size * 2 + 1];
-            }
             BuildHomes();
-            return;
+            if (homeOnly)
+            {
+                return;
+            }
         }
         if (buckets.Length < size + 1)
         {
@@ -366,21 +408,42 @@ internal sealed class BroadPhase
     /// </summary>
     private void BuildHomes()
     {
-        var size = bucketCount;
+        var size = fine ? homeCells : bucketCount;
         if (homeStart.Length < size + 1)
         {
-            homeStart = new int[Math.Max(buckets.Length, size + 1)];
+            homeStart = new int[Math.Max(size * 2 + 1, buckets.Length)];
             homeFill = new int[homeStart.Length];
         }
         Array.Clear(homeStart, 0, size + 1);
         var count = 0;
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & (Active | Large | Lone)) == Active)
+            if ((flags[i] & (Active | Large | Lone)) != Active)
             {
-                homeStart[Bucket(ranges[i].X0, ranges[i].Z0) + 1]++;
-                count++;
+                continue;
             }
+            int h;
+            if (fine)
+            {
+                ref var b = ref boxes[i];
+                var lo = b.Min * homeInv;
+                var hi = b.Max * homeInv;
+                int x0 = CellOf(lo.GetElement(0)), z0 = CellOf(lo.GetElement(2));
+                if (CellOf(hi.GetElement(0)) - x0 > 1 || CellOf(hi.GetElement(2)) - z0 > 1)
+                {
+                    homeOnly = false; // a box wider than a fine cell after rounding: the grid this step
+                    fine = false;
+                    return;
+                }
+                h = (z0 - homeZ0) * homeWidth + (x0 - homeX0);
+            }
+            else
+            {
+                h = Bucket(ranges[i].X0, ranges[i].Z0);
+            }
+            homeBucket[i] = h;
+            homeStart[h + 1]++;
+            count++;
         }
         if (homes.Length < count)
         {
@@ -393,11 +456,10 @@ internal sealed class BroadPhase
         Array.Copy(homeStart, homeFill, size);
         for (var i = 0; i < slotCount; i++)
         {
-            if ((flags[i] & (Active | Large | Lone)) != Active)
+            if ((flags[i] & (Active | Large | Lone)) == Active)
             {
-                continue;
+                homes[homeFill[homeBucket[i]]++] = MakeEntry(i);
             }
-            homes[homeFill[Bucket(ranges[i].X0, ranges[i].Z0)]++] = MakeEntry(i);
         }
     }
 
@@ -518,8 +580,8 @@ internal sealed class BroadPhase
     /// </summary>
     private void FindHomePairs(ref int raw)
     {
-        var width = denseWidth;
-        var rows = bucketCount / width;
+        var width = homeWidth;
+        var rows = homeCells / width;
         for (var z = 0; z < rows; z++)
         {
             var row = z * width;
@@ -781,6 +843,7 @@ internal sealed class BroadPhase
         Array.Resize(ref flags, size);
         Array.Resize(ref layerBits, size);
         Array.Resize(ref layerMasks, size);
+        Array.Resize(ref homeBucket, size);
         EnsureEntryRoom(size * EntriesPerSlot);
         EnsurePairRoom(size * PairsPerSlot);
         if (homes.Length < size)
@@ -870,12 +933,22 @@ internal sealed class BroadPhase
         public int X1 = x1;
         public int Z1 = z1;
         public int Entries;
+        public int Count;
+        public float MinX = float.PositiveInfinity;
+        public float MinZ = float.PositiveInfinity;
+        public float MaxX = float.NegativeInfinity;
+        public float MaxZ = float.NegativeInfinity;
         public int Span; // the most cells a box spans along x or z, less one
         public float Reach; // the widest box along x or z
 
         public void Add(ref CellRange r, ref Box b)
         {
             Entries += (r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
+            Count++;
+            MinX = MathF.Min(MinX, b.Min.GetElement(0));
+            MinZ = MathF.Min(MinZ, b.Min.GetElement(2));
+            MaxX = MathF.Max(MaxX, b.Max.GetElement(0));
+            MaxZ = MathF.Max(MaxZ, b.Max.GetElement(2));
             Span = Math.Max(Span, Math.Max(r.X1 - r.X0, r.Z1 - r.Z0));
             X0 = Math.Min(X0, r.X0);
             Z0 = Math.Min(Z0, r.Z0);
