@@ -94,7 +94,9 @@ internal sealed class BroadPhase
     private bool homeOnly;
 
     // The home cells: the grid's own, or (fine) a half or a quarter of them when every small collider is
-    // that small and none is a lone trigger. Dense, one bucket per cell, in rows of homeWidth.
+    // that small and none is a lone trigger. While homeOnly, one bucket per cell in rows of homeWidth,
+    // with an empty column either side and an empty row after the last, so every cell has all the
+    // neighbours the search reads.
     private bool fine;
     private float homeInv;
     private int homeX0;
@@ -318,8 +320,8 @@ internal sealed class BroadPhase
         homeInv = inv;
         homeX0 = gridX0;
         homeZ0 = gridZ0;
-        homeWidth = denseWidth;
-        homeCells = bucketCount;
+        homeWidth = dense ? denseWidth + 2 : 0;
+        homeCells = dense ? (bucketCount / denseWidth + 1) * homeWidth : 0;
         if (homeOnly && loneEntries == 0)
         {
             // Finer cells mean fewer tests per collider for more (mostly empty) cells; a box a hair wider
@@ -333,8 +335,8 @@ internal sealed class BroadPhase
                 }
                 var hinv = k * inv;
                 int hx0 = CellOf(others.MinX * hinv), hz0 = CellOf(others.MinZ * hinv);
-                var hw = (long)CellOf(others.MaxX * hinv) - hx0 + 1;
-                var harea = hw * ((long)CellOf(others.MaxZ * hinv) - hz0 + 1);
+                var hw = (long)CellOf(others.MaxX * hinv) - hx0 + 3;
+                var harea = hw * ((long)CellOf(others.MaxZ * hinv) - hz0 + 2);
                 if (harea <= Math.Max(4096, 8L * others.Count))
                 {
                     fine = true;
@@ -408,7 +410,7 @@ internal sealed class BroadPhase
     /// </summary>
     private void BuildHomes()
     {
-        var size = fine ? homeCells : bucketCount;
+        var size = homeOnly ? homeCells : bucketCount;
         if (homeStart.Length < size + 1)
         {
             homeStart = new int[Math.Max(size * 2 + 1, buckets.Length)];
@@ -435,11 +437,11 @@ internal sealed class BroadPhase
                     fine = false;
                     return;
                 }
-                h = (z0 - homeZ0) * homeWidth + (x0 - homeX0);
+                h = (z0 - homeZ0) * homeWidth + (x0 - homeX0 + 1);
             }
             else
             {
-                h = Bucket(ranges[i].X0, ranges[i].Z0);
+                h = HomeBucket(ranges[i].X0, ranges[i].Z0);
             }
             homeBucket[i] = h;
             homeStart[h + 1]++;
@@ -458,7 +460,10 @@ internal sealed class BroadPhase
         {
             if ((flags[i] & (Active | Large | Lone)) == Active)
             {
-                homes[homeFill[homeBucket[i]]++] = MakeEntry(i);
+                var h = homeBucket[i];
+                ref var e = ref homes[homeFill[h]++];
+                e = MakeEntry(i);
+                e.Cell = h;
             }
         }
     }
@@ -496,7 +501,7 @@ internal sealed class BroadPhase
             {
                 for (var x = qx0; x <= qx1; x++)
                 {
-                    var h = Bucket(x, z);
+                    var h = HomeBucket(x, z);
                     var end = homeStart[h + 1];
                     for (var e = homeStart[h]; e < end; e++)
                     {
@@ -576,35 +581,20 @@ internal sealed class BroadPhase
     /// below that of its upper corner, and a cell never decreases with the coordinate), so each collider
     /// is tested against the later ones of its own cell and all of the next cell along x and the three
     /// cells of the next row: every neighbouring pair of cells once. One entry per collider, where the
-    /// grid lists about 2.25 per small sphere at the default cell size.
+    /// grid lists about 2.25 per small sphere at the default cell size. The loop runs over the entries,
+    /// each knowing its cell, not over the cells: most fine cells are empty, and a branch per cell that
+    /// the predictor cannot learn cost more than the tests (at 16,000 spheres: 0.41 → 0.31 ms).
     /// </summary>
     private void FindHomePairs(ref int raw)
     {
         var width = homeWidth;
-        var rows = homeCells / width;
-        for (var z = 0; z < rows; z++)
+        var count = homeStart[homeCells];
+        for (var ea = 0; ea < count; ea++)
         {
-            var row = z * width;
-            var lastRow = z == rows - 1;
-            for (var x = 0; x < width; x++)
-            {
-                var h = row + x;
-                var begin = homeStart[h];
-                var end = homeStart[h + 1];
-                if (begin == end)
-                {
-                    continue;
-                }
-                var sameEnd = homeStart[x + 1 < width ? h + 2 : h + 1]; // this cell's later entries, then the next cell's
-                var nextBegin = lastRow ? 0 : homeStart[x > 0 ? h + width - 1 : h + width];
-                var nextEnd = lastRow ? 0 : homeStart[x + 1 < width ? h + width + 2 : h + width + 1];
-                for (var ea = begin; ea < end; ea++)
-                {
-                    ref var a = ref homes[ea];
-                    TestRun(ref raw, ref a, ea + 1, sameEnd);
-                    TestRun(ref raw, ref a, nextBegin, nextEnd);
-                }
-            }
+            ref var a = ref homes[ea];
+            var h = a.Cell;
+            TestRun(ref raw, ref a, ea + 1, homeStart[h + 2]); // this cell's later entries, then the next cell's
+            TestRun(ref raw, ref a, homeStart[h + width - 1], homeStart[h + width + 2]);
         }
     }
 
@@ -826,6 +816,8 @@ internal sealed class BroadPhase
         NextPairCount = count;
     }
 
+    private int HomeBucket(int x, int z) => homeOnly ? (z - homeZ0) * homeWidth + (x - homeX0 + 1) : Bucket(x, z);
+
     private int Bucket(int x, int z) => dense
         ? (z - gridZ0) * denseWidth + (x - gridX0)
         : (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & tableMask;
@@ -904,7 +896,7 @@ internal sealed class BroadPhase
 
     /// <summary>
     /// A grid entry with what the bucket scan tests of its collider: a sphere's centre and radius, its
-    /// flags and layer, so the scan reads one run of memory and no per-slot array. 24 bytes.
+    /// flags and layer, so the scan reads one run of memory and no per-slot array.
     /// </summary>
     private struct Entry
     {
@@ -914,6 +906,7 @@ internal sealed class BroadPhase
         public float R;
         public int Slot;
         public int Meta; // flags | layer << 8
+        public int Cell; // the home bucket (home entries only)
 
         public readonly byte Flags => (byte)Meta;
 
