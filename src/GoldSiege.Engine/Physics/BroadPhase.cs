@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace GoldSiege.Engine;
 
@@ -447,9 +448,9 @@ internal sealed class BroadPhase
             homeStart[h + 1]++;
             count++;
         }
-        if (homes.Length < count)
+        if (homes.Length < count + 4)
         {
-            homes = new Entry[Math.Max(count, homes.Length * 2)];
+            homes = new Entry[Math.Max(count + 4, homes.Length * 2)]; // the wide test reads up to 3 past the end
         }
         for (var b = 1; b <= size; b++)
         {
@@ -569,7 +570,7 @@ internal sealed class BroadPhase
             X = sphere ? b.Center.X : 0f,
             Y = sphere ? b.Center.Y : 0f,
             Z = sphere ? b.Center.Z : 0f,
-            R = sphere ? b.Radius : 0f,
+            R = sphere ? b.Radius : float.PositiveInfinity, // passes the wide sphere filter: tested in full
             Slot = i,
             Meta = flags[i] | (BitOperations.TrailingZeroCount(layerBits[i]) << 8),
         };
@@ -601,42 +602,87 @@ internal sealed class BroadPhase
     /// <summary>The pair tests of the grid's bucket scan, of one entry against a run of home entries.</summary>
     private void TestRun(ref int raw, ref Entry a, int from, int to)
     {
-        var i = a.Slot;
-        var fi = a.Flags;
-        var pi = a.Ball;
+        if (Sse3.IsSupported && (a.Flags & Sphere) != 0)
+        {
+            TestRunWide(ref raw, ref a, from, to);
+            return;
+        }
         var mi = LayerMatrix[a.Layer];
         for (var eb = from; eb < to; eb++)
         {
-            ref var b = ref homes[eb];
-            var fj = b.Flags;
-            if (((fi | fj) & Trigger) == 0 || (mi & b.LayerBit) == 0)
+            TestOne(ref raw, ref a, mi, eb);
+        }
+    }
+
+    /// <summary>
+    /// A sphere against a run four entries at a time: distances and radii compared at once, a little
+    /// generously, and only those that pass (and every entry not a sphere, whose radius is infinite) get
+    /// the full test. Branching on each test, which the predictor cannot learn over thousands of entries,
+    /// cost more than the tests.
+    /// </summary>
+    private void TestRunWide(ref int raw, ref Entry a, int from, int to)
+    {
+        var mi = LayerMatrix[a.Layer];
+        var pa = a.Ball;
+        var ra = Vector128.Create(pa.GetElement(3));
+        var xyz = Vector128.Create(-1, -1, -1, 0).AsSingle();
+        for (var eb = from; eb < to; eb += 4)
+        {
+            var v0 = homes[eb].Ball;
+            var v1 = homes[eb + 1].Ball;
+            var v2 = homes[eb + 2].Ball;
+            var v3 = homes[eb + 3].Ball;
+            var d0 = (v0 - pa) & xyz;
+            var d1 = (v1 - pa) & xyz;
+            var d2 = (v2 - pa) & xyz;
+            var d3 = (v3 - pa) & xyz;
+            // (x² + y²) + z² for each, the order of the exact test.
+            var dist = Sse3.HorizontalAdd(Sse3.HorizontalAdd(d0 * d0, d1 * d1), Sse3.HorizontalAdd(d2 * d2, d3 * d3));
+            var r = Sse.Shuffle(Sse.Shuffle(v0, v1, 0xFF), Sse.Shuffle(v2, v3, 0xFF), 0b10_00_10_00) + ra;
+            var near = Vector128.LessThanOrEqual(dist, r * r * 1.0001f).ExtractMostSignificantBits();
+            var m = near & ((1u << Math.Min(to - eb, 4)) - 1);
+            while (m != 0)
             {
-                continue;
+                TestOne(ref raw, ref a, mi, eb + BitOperations.TrailingZeroCount(m));
+                m &= m - 1;
             }
-            var j = b.Slot;
-            if ((fi & fj & Sphere) != 0)
+        }
+    }
+
+    private void TestOne(ref int raw, ref Entry a, int mi, int eb)
+    {
+        ref var b = ref homes[eb];
+        var fi = a.Flags;
+        var fj = b.Flags;
+        if (((fi | fj) & Trigger) == 0 || (mi & b.LayerBit) == 0)
+        {
+            return;
+        }
+        var i = a.Slot;
+        var j = b.Slot;
+        if ((fi & fj & Sphere) != 0)
+        {
+            var pi = a.Ball;
+            var pj = b.Ball;
+            var r = pi.GetElement(3) + pj.GetElement(3);
+            if (Vec3.DistanceSquared(pi.AsVector3(), pj.AsVector3()) > r * r)
             {
-                var pj = b.Ball;
-                var r = pi.GetElement(3) + pj.GetElement(3);
-                if (Vec3.DistanceSquared(pi.AsVector3(), pj.AsVector3()) > r * r)
-                {
-                    continue;
-                }
+                return;
             }
-            else
+        }
+        else
+        {
+            ref var bi = ref boxes[i];
+            ref var bj = ref boxes[j];
+            if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max))
+                || !Overlap.Test(ShapeAt(Math.Min(i, j)), ShapeAt(Math.Max(i, j))))
             {
-                ref var bi = ref boxes[i];
-                ref var bj = ref boxes[j];
-                if (!(Vector128.LessThanOrEqualAll(bi.Min, bj.Max) & Vector128.LessThanOrEqualAll(bj.Min, bi.Max))
-                    || !Overlap.Test(ShapeAt(Math.Min(i, j)), ShapeAt(Math.Max(i, j))))
-                {
-                    continue;
-                }
+                return;
             }
-            if (!ReferenceEquals(nodes[i], nodes[j]))
-            {
-                AddRaw(ref raw, i, j);
-            }
+        }
+        if (!ReferenceEquals(nodes[i], nodes[j]))
+        {
+            AddRaw(ref raw, i, j);
         }
     }
 
@@ -840,7 +886,7 @@ internal sealed class BroadPhase
         EnsurePairRoom(size * PairsPerSlot);
         if (homes.Length < size)
         {
-            homes = new Entry[size];
+            homes = new Entry[size + 4];
         }
         if (slotStart.Length < size + 1)
         {
