@@ -811,7 +811,7 @@ internal sealed class BroadPhase
         rawPairs[raw++] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
     }
 
-    /// <summary>Counting pass over the lower slot, then a short insertion sort per slot; repeats dropped.</summary>
+    /// <summary>Counting pass over the lower slot, then an insertion sort within the slots' runs; repeats dropped.</summary>
     private void SortPairs(int raw)
     {
         EnsurePairRoom(raw);
@@ -833,31 +833,29 @@ internal sealed class BroadPhase
             var key = rawPairs[k];
             nextPairs[slotStart[(int)(key >> 32)]++] = key;
         }
-        // slotStart[i] now ends slot i's run.
-        var begin = 0;
+        // Each slot's run holds its keys unsorted, and every key of a run is above all of the runs before
+        // it: one insertion sort over the whole array moves keys only within their runs, and its compares
+        // go one way but for those few, where a loop per slot branched on each run's length.
         var count = 0;
-        for (var i = 0; i < slotCount; i++)
+        for (var k = 0; k < raw; k++)
         {
-            var end = slotStart[i];
-            for (var a = begin + 1; a < end; a++)
+            var v = nextPairs[k];
+            var b = count - 1;
+            while (b >= 0 && nextPairs[b] > v)
             {
-                var v = nextPairs[a];
-                var b = a - 1;
-                while (b >= begin && nextPairs[b] > v)
-                {
-                    nextPairs[b + 1] = nextPairs[b];
-                    b--;
-                }
+                nextPairs[b + 1] = nextPairs[b];
+                b--;
+            }
+            if (b < 0 || nextPairs[b] != v)
+            {
                 nextPairs[b + 1] = v;
+                count++;
             }
-            for (var a = begin; a < end; a++)
+            else
             {
-                if (count == 0 || nextPairs[count - 1] != nextPairs[a])
-                {
-                    nextPairs[count++] = nextPairs[a];
-                }
+                // A repeat: close the gap the shifts opened.
+                Array.Copy(nextPairs, b + 2, nextPairs, b + 1, count - b - 1);
             }
-            begin = end;
         }
         NextPairCount = count;
     }
