@@ -198,38 +198,55 @@ internal sealed class BroadPhase
             {
                 continue;
             }
-            c.ComputeShape(ref s); // into a local: spheres need only their ball and box below
-            if (!s.IsFinite)
-            {
-                if (!c.WarnedNonFinite)
-                {
-                    c.WarnedNonFinite = true;
-                    log.Warning($"{c} on '{c.Node.Name}' has a non-finite position or size; it is left out of physics until it is finite again");
-                }
-                continue;
-            }
+            Vec3 min, max;
             var f = Active;
+            if (c is SphereCollider sphere)
+            {
+                // The common case without the full shape (and the call that fills it).
+                sphere.ComputeBall(out var center, out var radius);
+                var rv = new Vec3(radius);
+                min = center - rv;
+                max = center + rv;
+                if (!IsFinite(min, max))
+                {
+                    WarnNonFinite(log, c);
+                    continue;
+                }
+                f |= Sphere;
+                balls[i] = new Ball(center, radius);
+            }
+            else
+            {
+                c.ComputeShape(ref s); // into a local: spheres need only their ball and box below
+                if (!s.IsFinite)
+                {
+                    WarnNonFinite(log, c);
+                    continue;
+                }
+                if (s.Kind == ShapeKind.Sphere)
+                {
+                    f |= Sphere;
+                    balls[i] = new Ball(s.Center, s.Radius);
+                }
+                else
+                {
+                    shapes[i] = s;
+                }
+                min = s.Min;
+                max = s.Max;
+            }
             if (c.IsTrigger)
             {
                 f |= Trigger;
                 anyTrigger = true;
             }
-            if (s.Kind == ShapeKind.Sphere)
-            {
-                f |= Sphere;
-                balls[i] = new Ball(s.Center, s.Radius);
-            }
-            else
-            {
-                shapes[i] = s;
-            }
             ref var box = ref boxes[i];
-            box = new Box(Vector128.Create(s.Min.X, s.Min.Y, s.Min.Z, 0f), Vector128.Create(s.Max.X, s.Max.Y, s.Max.Z, 0f));
+            box = new Box(Vector128.Create(min.X, min.Y, min.Z, 0f), Vector128.Create(max.X, max.Y, max.Z, 0f));
             ref var r = ref ranges[i];
-            r.X0 = CellOf(s.Min.X * inv);
-            r.Z0 = CellOf(s.Min.Z * inv);
-            r.X1 = CellOf(s.Max.X * inv);
-            r.Z1 = CellOf(s.Max.Z * inv);
+            r.X0 = CellOf(min.X * inv);
+            r.Z0 = CellOf(min.Z * inv);
+            r.X1 = CellOf(max.X * inv);
+            r.Z1 = CellOf(max.Z * inv);
             var cells = (long)(r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
             if (cells > MaxCellsPerProxy)
             {
@@ -350,6 +367,19 @@ internal sealed class BroadPhase
             }
         }
         return anyTrigger;
+    }
+
+    private static bool IsFinite(Vec3 min, Vec3 max) =>
+        float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z)
+        && float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
+
+    private static void WarnNonFinite(GameLog log, Collider c)
+    {
+        if (!c.WarnedNonFinite)
+        {
+            c.WarnedNonFinite = true;
+            log.Warning($"{c} on '{c.Node.Name}' has a non-finite position or size; it is left out of physics until it is finite again");
+        }
     }
 
     /// <summary>Counting sort of every collider's cells into the buckets.</summary>

@@ -14,9 +14,17 @@ public sealed class SphereCollider : Collider
 
     internal override void ComputeShape(ref ColliderShape shape)
     {
+        ComputeBall(out var center, out var r);
+        shape.SetSphere(center, r);
+    }
+
+    /// <summary>The world centre and radius alone (the physics step's common case).</summary>
+    internal void ComputeBall(out Vec3 center, out float worldRadius)
+    {
         var node = Node;
         var s = node.LossyScale;
         var c = Center;
-        shape.SetSphere(c == Vec3.Zero ? node.Position : node.TransformPoint(c), radius * MathF.Max(MaxAbs(s.X, s.Y), MathF.Abs(s.Z)));
+        center = c == Vec3.Zero ? node.Position : node.TransformPoint(c);
+        worldRadius = radius * MathF.Max(MaxAbs(s.X, s.Y), MathF.Abs(s.Z));
     }
 }
