@@ -25,9 +25,9 @@ namespace GoldSiege.Engine;
 /// lower corner), and tested against the later ones of that cell, the next cell along x and the three
 /// cells of the next row. (Measured at 16,000 moving trigger spheres: building the buckets fell from
 /// 0.33 to 0.10 ms and the scan rose from 0.44 to 0.51 ms, about twice the tests over 0.44 times the
-/// entries; the step 1.37 → 1.23 ms.) Without lone triggers the home cells are a half or a quarter of
-/// the grid's when every box fits in one: fewer tests for more, mostly empty, cells (at 16,000 spheres of
-/// radius 1 in cells of 4, halves: scan 0.51 → 0.39 ms, buckets 0.09 → 0.15 ms, the step 1.22 → 1.14
+/// entries; the step 1.37 → 1.23 ms.) The scan loops over the entries and tests a sphere against four
+/// at once. Home cells of half the grid's (a quarter of the tests, four times the cells) paid while the
+/// scan looped over cells, and cost more once it did not (step at 16,000: 0.93–1.03 against 0.90–0.96
 /// ms). An entry carries its collider's flags and layers, so no scan reads a per-slot array at random.
 ///
 /// Layers: a pair is looked at only when each collider's layer meets the other's (the layer matrix). A
@@ -94,12 +94,8 @@ internal sealed class BroadPhase
     // (FindHomePairs) and the grid is not built.
     private bool homeOnly;
 
-    // The home cells: the grid's own, or (fine) a half or a quarter of them when every small collider is
-    // that small and none is a lone trigger. While homeOnly, one bucket per cell in rows of homeWidth,
-    // with an empty column either side and an empty row after the last, so every cell has all the
-    // neighbours the search reads.
-    private bool fine;
-    private float homeInv;
+    // While homeOnly, one bucket per cell of the grid in rows of homeWidth, with an empty column either
+    // side and an empty row after the last, so every cell has all the neighbours the search reads.
     private int homeX0;
     private int homeZ0;
     private int homeWidth;
@@ -334,38 +330,10 @@ internal sealed class BroadPhase
             tableMask = bucketCount - 1;
         }
         homeOnly = dense && others.Span <= 1 && (loneEntries == 0 || queryLone);
-        fine = false;
-        homeInv = inv;
         homeX0 = gridX0;
         homeZ0 = gridZ0;
         homeWidth = dense ? denseWidth + 2 : 0;
         homeCells = dense ? (bucketCount / denseWidth + 1) * homeWidth : 0;
-        if (homeOnly && loneEntries == 0)
-        {
-            // Finer cells mean fewer tests per collider for more (mostly empty) cells; a box a hair wider
-            // than the cell is let through here and caught in BuildHomes, which then builds the grid.
-            for (var k = 4; k >= 2 && !fine; k /= 2)
-            {
-                var cell = CellSize / k;
-                if (others.Reach > cell * 1.001f)
-                {
-                    continue;
-                }
-                var hinv = k * inv;
-                int hx0 = CellOf(others.MinX * hinv), hz0 = CellOf(others.MinZ * hinv);
-                var hw = (long)CellOf(others.MaxX * hinv) - hx0 + 3;
-                var harea = hw * ((long)CellOf(others.MaxZ * hinv) - hz0 + 2);
-                if (harea <= Math.Max(4096, 8L * others.Count))
-                {
-                    fine = true;
-                    homeInv = hinv;
-                    homeX0 = hx0;
-                    homeZ0 = hz0;
-                    homeWidth = (int)hw;
-                    homeCells = (int)harea;
-                }
-            }
-        }
         return anyTrigger;
     }
 
@@ -389,10 +357,7 @@ internal sealed class BroadPhase
         if (homeOnly)
         {
             BuildHomes();
-            if (homeOnly)
-            {
-                return;
-            }
+            return;
         }
         if (buckets.Length < size + 1)
         {
@@ -455,25 +420,7 @@ internal sealed class BroadPhase
             {
                 continue;
             }
-            int h;
-            if (fine)
-            {
-                ref var b = ref boxes[i];
-                var lo = b.Min * homeInv;
-                var hi = b.Max * homeInv;
-                int x0 = CellOf(lo.GetElement(0)), z0 = CellOf(lo.GetElement(2));
-                if (CellOf(hi.GetElement(0)) - x0 > 1 || CellOf(hi.GetElement(2)) - z0 > 1)
-                {
-                    homeOnly = false; // a box wider than a fine cell after rounding: the grid this step
-                    fine = false;
-                    return;
-                }
-                h = (z0 - homeZ0) * homeWidth + (x0 - homeX0 + 1);
-            }
-            else
-            {
-                h = HomeBucket(ranges[i].X0, ranges[i].Z0);
-            }
+            var h = HomeBucket(ranges[i].X0, ranges[i].Z0);
             homeBucket[i] = h;
             homeStart[h + 1]++;
             count++;
@@ -613,8 +560,8 @@ internal sealed class BroadPhase
     /// is tested against the later ones of its own cell and all of the next cell along x and the three
     /// cells of the next row: every neighbouring pair of cells once. One entry per collider, where the
     /// grid lists about 2.25 per small sphere at the default cell size. The loop runs over the entries,
-    /// each knowing its cell, not over the cells: most fine cells are empty, and a branch per cell that
-    /// the predictor cannot learn cost more than the tests (at 16,000 spheres: 0.41 → 0.31 ms).
+    /// each knowing its cell, not over the cells: a branch per cell (empty or not) that the predictor
+    /// cannot learn over thousands of cells cost more than the tests.
     /// </summary>
     private void FindHomePairs(ref int raw)
     {
@@ -1000,22 +947,12 @@ internal sealed class BroadPhase
         public int X1 = x1;
         public int Z1 = z1;
         public int Entries;
-        public int Count;
-        public float MinX = float.PositiveInfinity;
-        public float MinZ = float.PositiveInfinity;
-        public float MaxX = float.NegativeInfinity;
-        public float MaxZ = float.NegativeInfinity;
         public int Span; // the most cells a box spans along x or z, less one
         public float Reach; // the widest box along x or z
 
         public void Add(ref CellRange r, ref Box b)
         {
             Entries += (r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
-            Count++;
-            MinX = MathF.Min(MinX, b.Min.GetElement(0));
-            MinZ = MathF.Min(MinZ, b.Min.GetElement(2));
-            MaxX = MathF.Max(MaxX, b.Max.GetElement(0));
-            MaxZ = MathF.Max(MaxZ, b.Max.GetElement(2));
             Span = Math.Max(Span, Math.Max(r.X1 - r.X0, r.Z1 - r.Z0));
             X0 = Math.Min(X0, r.X0);
             Z0 = Math.Min(Z0, r.Z0);

@@ -1,10 +1,9 @@
 namespace GoldSiege.Engine.Tests;
 
 /// <summary>
-/// Two trigger spheres (r = 1) whose lower corners lie in neighbouring cells, in each of the eight
-/// directions, in the middle of the grid and against each of its four sides (four far spheres at the
-/// corners set the grid's extent): touching, they make one overlap; moved a little apart, none. Cells of
-/// 3 are searched by the grid's own cells, cells of 4 by cells of 2 (a box fits in one).
+/// Two trigger spheres (r = 1, cells of 4) whose lower corners lie in neighbouring cells, in each of the
+/// eight directions, in the middle of the grid and against each of its four sides (four far spheres at
+/// the corners set the grid's extent): touching, they make one overlap; moved a little apart, none.
 /// </summary>
 public sealed class NeighbourCellTests
 {
@@ -12,12 +11,11 @@ public sealed class NeighbourCellTests
     private const float Far = 1.05f; // lower corner in cell 0, 1.25 from Near
     private const float Edge = 40f;
 
-    public static TheoryData<float, int, int, float, float, bool> Cases()
+    public static TheoryData<int, int, float, float, bool> Cases()
     {
-        var data = new TheoryData<float, int, int, float, float, bool>();
+        var data = new TheoryData<int, int, float, float, bool>();
         (float X, float Z)[] places = [(0f, 0f), (-Edge, 0f), (Edge, 0f), (0f, -Edge), (0f, Edge)];
-        float[] cells = [3f, 4f];
-        foreach (var (cell, x, z) in cells.SelectMany(c => places.Select(p => (c, p.X, p.Z))))
+        foreach (var (x, z) in places)
         {
             for (var dz = -1; dz <= 1; dz++)
             {
@@ -25,8 +23,8 @@ public sealed class NeighbourCellTests
                 {
                     if (dx != 0 || dz != 0)
                     {
-                        data.Add(cell, dx, dz, x, z, true);
-                        data.Add(cell, dx, dz, x, z, false);
+                        data.Add(dx, dz, x, z, true);
+                        data.Add(dx, dz, x, z, false);
                     }
                 }
             }
@@ -36,10 +34,9 @@ public sealed class NeighbourCellTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Spheres_in_neighbouring_cells_overlap_once_when_touching(float cell, int dx, int dz, float x, float z, bool touching)
+    public void Spheres_in_neighbouring_cells_overlap_once_when_touching(int dx, int dz, float x, float z, bool touching)
     {
         var world = new World();
-        world.Physics.CellSize = cell;
         using (world.Build())
         {
             foreach (var (cx, cz) in new[] { (-Edge, -Edge), (Edge, -Edge), (-Edge, Edge), (Edge, Edge) })
@@ -55,23 +52,6 @@ public sealed class NeighbourCellTests
     }
 
     /// <summary>
-    /// Spheres a hair wider than a cell of 2 (so searched by such cells), one spanning three of them, the
-    /// other's lower corner two cells from its own: still one overlap.
-    /// </summary>
-    [Fact]
-    public void A_box_a_hair_wider_than_the_search_cell_still_meets_its_neighbours()
-    {
-        var world = new World();
-        using (world.Build())
-        {
-            Add(world, new Vec3(3f, 0f, 0.5f), 1.0005f); // x from 1.9995 to 4.0005: cells 0 to 2
-            Add(world, new Vec3(5.0006f, 0f, 0.5f), 1.0005f); // x from 4.0001: cell 2
-        }
-        world.Step(1f / 60f);
-        Assert.Equal(1, world.Physics.OverlapCount);
-    }
-
-    /// <summary>
     /// One coordinate of the pair: with d = 1 the second sphere's corner is a cell above the first's, with
     /// d = −1 below, with 0 both share the cell (the second then sits beside the first along this axis).
     /// </summary>
@@ -82,10 +62,10 @@ public sealed class NeighbourCellTests
         _ => first ? 2f : 2f + apart * 0.5f,
     };
 
-    private static void Add(World world, Vec3 at, float radius = 1f)
+    private static void Add(World world, Vec3 at)
     {
         var node = world.CreateNode("ball");
         node.Position = at;
-        node.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
+        node.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
     }
 }
