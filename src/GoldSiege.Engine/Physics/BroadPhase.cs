@@ -567,12 +567,40 @@ internal sealed class BroadPhase
     {
         var width = homeWidth;
         var count = homeStart[homeCells];
+        var wide = Sse3.IsSupported;
         for (var ea = 0; ea < count; ea++)
         {
             ref var a = ref homes[ea];
             var h = a.Cell;
-            TestRun(ref raw, ref a, ea + 1, homeStart[h + 2]); // this cell's later entries, then the next cell's
-            TestRun(ref raw, ref a, homeStart[h + width - 1], homeStart[h + width + 2]);
+            int from1 = ea + 1, to1 = homeStart[h + 2]; // this cell's later entries, then the next cell's
+            int from2 = homeStart[h + width - 1], to2 = homeStart[h + width + 2];
+            if (!wide || (a.Flags & Sphere) == 0)
+            {
+                TestRun(ref raw, ref a, from1, to1);
+                TestRun(ref raw, ref a, from2, to2);
+                continue;
+            }
+            var pa = a.Ball;
+            var m = Near(pa, from1, to1) | (Near(pa, from2, to2) << 4);
+            if (m != 0)
+            {
+                var mi = LayerMatrix[a.Layer];
+                do
+                {
+                    var bit = BitOperations.TrailingZeroCount(m);
+                    TestOne(ref raw, ref a, mi, bit < 4 ? from1 + bit : from2 + bit - 4);
+                    m &= m - 1;
+                }
+                while (m != 0);
+            }
+            if (to1 - from1 > 4)
+            {
+                TestRunWide(ref raw, ref a, from1 + 4, to1);
+            }
+            if (to2 - from2 > 4)
+            {
+                TestRunWide(ref raw, ref a, from2 + 4, to2);
+            }
         }
     }
 
@@ -601,29 +629,34 @@ internal sealed class BroadPhase
     {
         var mi = LayerMatrix[a.Layer];
         var pa = a.Ball;
-        var ra = Vector128.Create(pa.GetElement(3));
-        var xyz = Vector128.Create(-1, -1, -1, 0).AsSingle();
         for (var eb = from; eb < to; eb += 4)
         {
-            var v0 = homes[eb].Ball;
-            var v1 = homes[eb + 1].Ball;
-            var v2 = homes[eb + 2].Ball;
-            var v3 = homes[eb + 3].Ball;
-            var d0 = (v0 - pa) & xyz;
-            var d1 = (v1 - pa) & xyz;
-            var d2 = (v2 - pa) & xyz;
-            var d3 = (v3 - pa) & xyz;
-            // (x² + y²) + z² for each, the order of the exact test.
-            var dist = Sse3.HorizontalAdd(Sse3.HorizontalAdd(d0 * d0, d1 * d1), Sse3.HorizontalAdd(d2 * d2, d3 * d3));
-            var r = Sse.Shuffle(Sse.Shuffle(v0, v1, 0xFF), Sse.Shuffle(v2, v3, 0xFF), 0b10_00_10_00) + ra;
-            var near = Vector128.LessThanOrEqual(dist, r * r * 1.0001f).ExtractMostSignificantBits();
-            var m = near & ((1u << Math.Min(to - eb, 4)) - 1);
+            var m = Near(pa, eb, to);
             while (m != 0)
             {
                 TestOne(ref raw, ref a, mi, eb + BitOperations.TrailingZeroCount(m));
                 m &= m - 1;
             }
         }
+    }
+
+    /// <summary>Bits for those of the four entries from <paramref name="from"/>, before <paramref name="to"/>, near enough the ball.</summary>
+    private uint Near(Vector128<float> pa, int from, int to)
+    {
+        var xyz = Vector128.Create(-1, -1, -1, 0).AsSingle();
+        var v0 = homes[from].Ball;
+        var v1 = homes[from + 1].Ball;
+        var v2 = homes[from + 2].Ball;
+        var v3 = homes[from + 3].Ball;
+        var d0 = (v0 - pa) & xyz;
+        var d1 = (v1 - pa) & xyz;
+        var d2 = (v2 - pa) & xyz;
+        var d3 = (v3 - pa) & xyz;
+        // (x² + y²) + z² for each, the order of the exact test.
+        var dist = Sse3.HorizontalAdd(Sse3.HorizontalAdd(d0 * d0, d1 * d1), Sse3.HorizontalAdd(d2 * d2, d3 * d3));
+        var r = Sse.Shuffle(Sse.Shuffle(v0, v1, 0xFF), Sse.Shuffle(v2, v3, 0xFF), 0b10_00_10_00) + Vector128.Create(pa.GetElement(3));
+        var near = Vector128.LessThanOrEqual(dist, r * r * 1.0001f).ExtractMostSignificantBits();
+        return near & ((1u << Math.Clamp(to - from, 0, 4)) - 1);
     }
 
     private void TestOne(ref int raw, ref Entry a, int mi, int eb)
