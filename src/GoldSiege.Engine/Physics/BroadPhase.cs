@@ -23,12 +23,14 @@ namespace GoldSiege.Engine;
 /// When every small collider spans at most two cells each way (spheres up to a cell across, the common
 /// case) the grid is not built: each collider is entered once, in the bucket of its home cell (its box's
 /// lower corner), and tested against the later ones of that cell, the next cell along x and the three
-/// cells of the next row. (Measured at 16,000 moving trigger spheres: building the buckets fell from
-/// 0.33 to 0.10 ms and the scan rose from 0.44 to 0.51 ms, about twice the tests over 0.44 times the
-/// entries; the step 1.37 → 1.23 ms.) The scan loops over the entries and tests a sphere against four
-/// at once. Home cells of half the grid's (a quarter of the tests, four times the cells) paid while the
-/// scan looped over cells, and cost more once it did not (step at 16,000: 0.93–1.03 against 0.90–0.96
-/// ms). An entry carries its collider's flags and layers, so no scan reads a per-slot array at random.
+/// cells of the next row. The scan loops over the entries, each knowing its cell, and tests a sphere
+/// against the first four of both runs at once: no branch per cell or per test that the predictor
+/// would have to learn anew over thousands of colliders. An entry carries its collider's flags and
+/// layers, so no scan reads a per-slot array at random. (Measured with the triggers bench, step medians
+/// at 1,000 / 4,000 / 16,000 moving trigger spheres: 0.066 / 0.307 / 1.26 ms with the grid, 0.050 /
+/// 0.210 / 0.83 ms so, growing 4.2 and 3.95 times per four times the colliders where the grid grew 4.65
+/// and 4.1 times. Home cells of half the grid's, a quarter of the tests for four times the cells, paid
+/// only while the scan looped over cells.)
 ///
 /// Layers: a pair is looked at only when each collider's layer meets the other's (the layer matrix). A
 /// trigger whose layer meets no layer holding a trigger (an aggro sphere that senses only bodies) is
