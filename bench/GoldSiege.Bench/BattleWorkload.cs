@@ -18,7 +18,7 @@ namespace GoldSiege.Bench;
 /// as a few), the units alive at the end (a battle that never joins would be cheap and wrong) and the
 /// mean frame split into the engine's phases. A camera looks at the middle of the field from where the
 /// Skirmish camera stands, so the health bars are projected and whatever the game culls off the screen
-/// is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each after a short untimed
+/// is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each after an untimed
 /// pilot.
 /// </summary>
 public sealed class BattleWorkload : IBenchWorkload
@@ -40,7 +40,7 @@ public sealed class BattleWorkload : IBenchWorkload
         {
             counts = [200, 1000, 4000];
         }
-        Battle(100, 120, print: false); // JIT pilot
+        Battle(100, 900, print: false); // pilot: compiles and first-use caches of a whole fight (contact, deaths)
         var rc = 0;
         foreach (var n in counts)
         {
