@@ -80,6 +80,12 @@ internal sealed class BroadPhase
     private int[] homeEntries = new int[64];
     private Vector128<float>[] homeBalls = new Vector128<float>[64];
 
+    // Home entries split by layer when the colliders use at most MaxHomeKinds layers (else one kind).
+    private const int MaxHomeKinds = 4;
+    private readonly int[] homeKindOfLayer = new int[32];
+    private readonly int[] homeKindLayer = new int[MaxHomeKinds];
+    private int homeKinds = 1;
+
     private long[] rawPairs = new long[256];
     private int[] slotStart = new int[64];
     private long[] pairs = new long[256];
@@ -338,23 +344,53 @@ internal sealed class BroadPhase
 
     /// <summary>
     /// Counting sort of every small collider that is not a lone trigger into the bucket of its home cell
-    /// (the cell of its box's lower corner), one entry each.
+    /// (the cell of its box's lower corner), one entry each. When those colliders use a few layers (a
+    /// battle: one per team), each cell's entries are split by layer, so a lone trigger reads only the
+    /// layers it meets: an aggro sphere in a melee skips its own side's bodies without looking at them.
     /// </summary>
     private void BuildHomes()
     {
         var size = bucketCount;
-        if (homeStart.Length < size + 1)
+        var layersInUse = 0;
+        for (var i = 0; i < slotCount; i++)
         {
-            homeStart = new int[buckets.Length];
-            homeFill = new int[buckets.Length];
+            if ((flags[i] & (Active | Large | Lone)) == Active)
+            {
+                layersInUse |= layerBits[i];
+            }
         }
-        Array.Clear(homeStart, 0, size + 1);
+        homeKinds = BitOperations.PopCount((uint)layersInUse);
+        if (homeKinds > MaxHomeKinds || homeKinds == 0)
+        {
+            homeKinds = 1;
+            Array.Clear(homeKindOfLayer);
+            homeKindLayer[0] = -1; // one kind of every layer: entries are layer-tested one by one
+        }
+        else
+        {
+            var k = 0;
+            for (var layer = 0; layer < 32; layer++)
+            {
+                if ((layersInUse & (1 << layer)) != 0)
+                {
+                    homeKindOfLayer[layer] = k;
+                    homeKindLayer[k++] = layer;
+                }
+            }
+        }
+        var keys = size * homeKinds;
+        if (homeStart.Length < keys + 1)
+        {
+            homeStart = new int[Math.Max(keys, buckets.Length * homeKinds) + 1];
+            homeFill = new int[homeStart.Length];
+        }
+        Array.Clear(homeStart, 0, keys + 1);
         var count = 0;
         for (var i = 0; i < slotCount; i++)
         {
             if ((flags[i] & (Active | Large | Lone)) == Active)
             {
-                homeStart[Bucket(ranges[i].X0, ranges[i].Z0) + 1]++;
+                homeStart[HomeKey(i) + 1]++;
                 count++;
             }
         }
@@ -363,36 +399,55 @@ internal sealed class BroadPhase
             homeEntries = new int[Math.Max(count, homeEntries.Length * 2)];
             homeBalls = new Vector128<float>[homeEntries.Length];
         }
-        for (var b = 1; b <= size; b++)
+        for (var b = 1; b <= keys; b++)
         {
             homeStart[b] += homeStart[b - 1];
         }
-        Array.Copy(homeStart, homeFill, size);
+        Array.Copy(homeStart, homeFill, keys);
         for (var i = 0; i < slotCount; i++)
         {
             if ((flags[i] & (Active | Large | Lone)) != Active)
             {
                 continue;
             }
-            var e = homeFill[Bucket(ranges[i].X0, ranges[i].Z0)]++;
+            var e = homeFill[HomeKey(i)]++;
             homeEntries[e] = i;
-            homeBalls[e] = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : default;
+            // A negative radius marks a collider that is not a sphere: the scan needs no look at its flags.
+            homeBalls[e] = (flags[i] & Sphere) != 0 ? Vector128.Create(balls[i].Center.X, balls[i].Center.Y, balls[i].Center.Z, balls[i].Radius) : Vector128.Create(0f, 0f, 0f, -1f);
         }
     }
 
+    private int HomeKey(int slot) => Bucket(ranges[slot].X0, ranges[slot].Z0) * homeKinds
+        + (homeKinds == 1 ? 0 : homeKindOfLayer[BitOperations.TrailingZeroCount(layerBits[slot])]);
+
     /// <summary>
     /// Each lone trigger against the colliders whose home cell lies in its cells or up to
-    /// <see cref="queryReach"/> cells below them: each such pair is tested once (hashed cells sharing a
-    /// bucket can repeat one; the sort drops repeats). The tests are the grid's, in the same order of the
-    /// two colliders, so the pairs found are the same.
+    /// <see cref="queryReach"/> cells below them, of the layers it meets: each such pair is tested once
+    /// (hashed cells sharing a bucket can repeat one; the sort drops repeats). The tests are the grid's,
+    /// in the same order of the two colliders, so the pairs found are the same.
     /// </summary>
     private void QueryLone(ref int raw)
     {
         var rows = dense ? bucketCount / denseWidth : 0;
+        var kinds = homeKinds;
+        var testLayers = homeKindLayer[0] < 0;
         for (var t = 0; t < slotCount; t++)
         {
             var ft = flags[t];
             if ((ft & (Active | Large | Lone)) != (Active | Lone))
+            {
+                continue;
+            }
+            var bit = layerBits[t];
+            var meets = 0; // the home kinds this trigger can pair with
+            for (var k = 0; k < kinds; k++)
+            {
+                if (testLayers || (LayerMatrix[homeKindLayer[k]] & bit) != 0)
+                {
+                    meets |= 1 << k;
+                }
+            }
+            if (meets == 0)
             {
                 continue;
             }
@@ -407,42 +462,45 @@ internal sealed class BroadPhase
             }
             var tSphere = (ft & Sphere) != 0;
             var pt = tSphere ? Vector128.Create(balls[t].Center.X, balls[t].Center.Y, balls[t].Center.Z, balls[t].Radius) : default;
-            var bit = layerBits[t];
             var node = nodes[t];
             for (var z = qz0; z <= qz1; z++)
             {
                 for (var x = qx0; x <= qx1; x++)
                 {
-                    var h = Bucket(x, z);
-                    var end = homeStart[h + 1];
-                    for (var e = homeStart[h]; e < end; e++)
+                    var h = Bucket(x, z) * kinds;
+                    for (var m = meets; m != 0; m &= m - 1)
                     {
-                        var i = homeEntries[e];
-                        if ((layerMasks[i] & bit) == 0)
+                        var key = h + BitOperations.TrailingZeroCount(m);
+                        var end = homeStart[key + 1];
+                        for (var e = homeStart[key]; e < end; e++)
                         {
-                            continue;
-                        }
-                        if (tSphere && (flags[i] & Sphere) != 0)
-                        {
+                            var i = homeEntries[e];
+                            if (testLayers && (layerMasks[i] & bit) == 0)
+                            {
+                                continue;
+                            }
                             var pi = homeBalls[e];
-                            var rr = pi.GetElement(3) + pt.GetElement(3);
-                            if (Vec3.DistanceSquared(pi.AsVector3(), pt.AsVector3()) > rr * rr)
+                            if (tSphere && pi.GetElement(3) >= 0f)
                             {
-                                continue;
+                                var rr = pi.GetElement(3) + pt.GetElement(3);
+                                if (Vec3.DistanceSquared(pi.AsVector3(), pt.AsVector3()) > rr * rr)
+                                {
+                                    continue;
+                                }
                             }
-                        }
-                        else
-                        {
-                            ref var bi = ref boxes[i];
-                            ref var bt = ref boxes[t];
-                            if (!(Vector128.LessThanOrEqualAll(bi.Min, bt.Max) & Vector128.LessThanOrEqualAll(bt.Min, bi.Max)) || !Overlap.Test(ShapeAt(i), ShapeAt(t)))
+                            else
                             {
-                                continue;
+                                ref var bi = ref boxes[i];
+                                ref var bt = ref boxes[t];
+                                if (!(Vector128.LessThanOrEqualAll(bi.Min, bt.Max) & Vector128.LessThanOrEqualAll(bt.Min, bi.Max)) || !Overlap.Test(ShapeAt(i), ShapeAt(t)))
+                                {
+                                    continue;
+                                }
                             }
-                        }
-                        if (!ReferenceEquals(nodes[i], node))
-                        {
-                            AddRaw(ref raw, i, t);
+                            if (!ReferenceEquals(nodes[i], node))
+                            {
+                                AddRaw(ref raw, i, t);
+                            }
                         }
                     }
                 }
