@@ -14,11 +14,11 @@ namespace GoldSiege.Bench;
 /// apart in blocks and sent at each other with move-attack orders; they meet, fight with swings and
 /// pooled arrows (the game's sound bank registered, so their cues play) and die. 30 simulated seconds
 /// at 1/60 s per frame after the spawn frame. Reports the median and worst frame, bytes allocated per
-/// frame outside the spawn frame (and how many frames allocated at all: pool and buffer growth shows
-/// as a few), the units alive at the end (a battle that never joins would be cheap and wrong) and the
-/// mean frame split into the engine's phases. A camera looks at the middle of the field from where the
+/// frame outside the spawn frame (and how many frames allocated at all: a world's first uses show as a
+/// couple), the units alive at the end (a battle that never joins would be cheap and wrong), the cost
+/// per unit alive (while marching, and over the run) and the mean frame split into the engine's phases. A camera looks at the middle of the field from where the
 /// Skirmish camera stands, so the health bars are projected and whatever the game culls off the screen
-/// is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each after a short untimed
+/// is culled as in play. Runs N = 200, 1000 and 4000 unless given counts, each after an untimed
 /// pilot.
 /// </summary>
 public sealed class BattleWorkload : IBenchWorkload
@@ -27,6 +27,7 @@ public sealed class BattleWorkload : IBenchWorkload
     private const int Frames = 30 * 60;
     private const int MapSize = 256;
     private const float Spacing = 2f;
+    private const int MarchFrames = 3 * 60;
 
     public string Name => "battle";
 
@@ -40,7 +41,7 @@ public sealed class BattleWorkload : IBenchWorkload
         {
             counts = [200, 1000, 4000];
         }
-        Battle(100, 120, print: false); // JIT pilot
+        Battle(100, 900, print: false); // pilot: compiles and first-use caches of a whole fight (contact, deaths)
         var rc = 0;
         foreach (var n in counts)
         {
@@ -104,6 +105,8 @@ public sealed class BattleWorkload : IBenchWorkload
         var bytes = 0L;
         var allocating = 0;
         var peakPairs = 0;
+        var unitFrames = 0L; // units alive summed over the frames
+        var marchMs = 0.0; // the first seconds, before the armies meet: every unit alive and walking
         for (var f = 0; f < frames; f++)
         {
             var b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -115,6 +118,14 @@ public sealed class BattleWorkload : IBenchWorkload
             allocating += used > 0 ? 1 : 0;
             times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             peakPairs = Math.Max(peakPairs, world.Physics.OverlapCount);
+            for (var u = 0; u < units.Count; u++)
+            {
+                unitFrames += units[u].Health > 0f ? 1 : 0;
+            }
+            if (f < MarchFrames)
+            {
+                marchMs += times[f];
+            }
             for (var p = 0; p < phaseMs.Length; p++)
             {
                 phaseMs[p] += world.Phases.LastMs((FramePhase)p);
@@ -129,6 +140,10 @@ public sealed class BattleWorkload : IBenchWorkload
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"battle N={count} map={MapSize}x{MapSize} seconds={frames * Dt:0} median_ms={sorted[frames / 2]:0.000} p95_ms={sorted[frames * 95 / 100]:0.000} worst_ms={sorted[^1]:0.000} spawn_ms={spawnMs:0} alive={alive0}+{alive1} peak_overlaps={peakPairs} alloc_bytes_per_frame={bytes / (double)frames:0} allocating_frames={allocating}/{frames} errors={errors}"));
+            // Cost per unit alive: the melee of a bigger army is denser and lasts longer, so frames at
+            // larger N hold more fighters for more of the run; these show the cost per unit apart from that.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  per_unit_us march={marchMs * 1000.0 / MarchFrames / count:0.00} run={times.Sum() * 1000.0 / unitFrames:0.00} (per frame, per unit alive)"));
             // Where the mean frame goes (the headless host draws nothing).
             Console.WriteLine("  mean_ms " + string.Join(' ', Enumerable.Range(0, FramePhase.RenderPrep - FramePhase.Scripts + 1)
                 .Select(p => string.Create(CultureInfo.InvariantCulture, $"{((FramePhase)p).ToString().ToLowerInvariant()}={phaseMs[p] / frames:0.000}"))));

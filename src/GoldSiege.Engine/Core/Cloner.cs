@@ -22,7 +22,7 @@ internal sealed class Cloner(World world)
     private readonly Dictionary<object, object> records = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Original, Component Copy)> pairs = [];
 
-    public T Instantiate<T>(T original, SceneNode? parent, Vec3 position, Quat rotation, bool placed) where T : EngineObject
+    public T Instantiate<T>(T original, SceneNode? parent, Vec3 position, Quat rotation, bool placed, bool switchedOff = false) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         if (!original.Exists())
@@ -54,6 +54,10 @@ internal sealed class Cloner(World world)
             if (parent?.IsTemplate == true)
             {
                 world.Log.Warning("Instantiate under a template node: the copy was placed at the scene root");
+            }
+            if (switchedOff)
+            {
+                rootCopy.SetActive(false); // before the build ends, so none of it wakes
             }
             if (placed)
             {

@@ -41,6 +41,13 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, SceneNode? parent = null)
         where T : EngineObject => WorldOf(original).Cloner.Instantiate(original, parent, default, Quat.Identity, placed: false);
 
+    /// <summary>
+    /// A copy of <paramref name="original"/>'s tree made switched off: nothing on it wakes or is enabled
+    /// until it is first switched on (a pool's spare copies, made ahead of use).
+    /// </summary>
+    public static T InstantiateSwitchedOff<T>(T original, SceneNode? parent = null)
+        where T : EngineObject => WorldOf(original).Cloner.Instantiate(original, parent, default, Quat.Identity, placed: false, switchedOff: true);
+
     private static World WorldOf(EngineObject original)
     {
         ArgumentNullException.ThrowIfNull(original);

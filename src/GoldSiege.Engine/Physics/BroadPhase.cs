@@ -892,6 +892,9 @@ internal sealed class BroadPhase
         Array.Resize(ref layerBits, size);
         Array.Resize(ref layerMasks, size);
         Array.Resize(ref homeBucket, size);
+        // Every slot can be freed at once (a battle's dead): the free lists never grow mid-fight.
+        freeSlots.EnsureCapacity(size);
+        pendingFree.EnsureCapacity(size);
         EnsureEntryRoom(size * EntriesPerSlot);
         EnsurePairRoom(size * PairsPerSlot);
         if (homes.Length < size)

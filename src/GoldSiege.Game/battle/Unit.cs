@@ -107,6 +107,10 @@ public class Unit : Behaviour
     /// <summary>Attack routines a unit makes on its first frame (a shot's routine and its hit's overlap).</summary>
     private const int RoutinesReserve = 2;
 
+    // Projectile copies this unit asked the pool to keep for it (its shots that can be in flight at once).
+    private SceneNode? reservedShot;
+    private int reservedShots;
+
     /// <summary><see cref="Health"/> / <see cref="MaxHealth"/> (not guarded against 0).</summary>
     public float PercentHealth => Health / MaxHealth;
 
@@ -165,6 +169,32 @@ public class Unit : Behaviour
         {
             freeRoutines.Push(new AttackRoutine(this));
         }
+        ReserveShots();
+    }
+
+    protected override void OnDestroy()
+    {
+        Pooler.Instance?.Release(reservedShot, reservedShots);
+        reservedShot = null;
+        reservedShots = 0;
+    }
+
+    /// <summary>
+    /// PERF: a ranged unit has the pool make, on the frame it starts, the copies of its projectile it can
+    /// have in flight at once (one per shot loosed before the last lands), so volleys make no copies
+    /// mid-battle (measured: the 1,000-unit battle's ~50 frames that allocated were the arrow pool growing).
+    /// </summary>
+    private void ReserveShots()
+    {
+        var pooler = Pooler.Instance;
+        if (pooler is null || !ProjectilePrefab.Exists())
+        {
+            return;
+        }
+        var flight = ProjectilePrefab.GetComponent<ArcProjectile>() is { Speed: > 0f } arc ? 1f / arc.Speed : 0f;
+        reservedShot = ProjectilePrefab;
+        reservedShots = AttackInterval > 0f ? Math.Min(4, 1 + (int)(flight / AttackInterval)) : 4;
+        pooler.Reserve(reservedShot, reservedShots);
     }
 
     protected override void Update() => Think();

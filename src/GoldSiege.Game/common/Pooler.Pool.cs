@@ -67,8 +67,9 @@ public sealed partial class Pooler
             {
                 return null;
             }
-            var copy = EngineObject.Instantiate(prefab);
-            copy.SetActive(false);
+            // Made switched off: a copy made ahead of use must not wake, sound or show before it is handed
+            // out (a copy that was switched on and off again would play its on-enable sound twice).
+            var copy = EngineObject.InstantiateSwitchedOff(prefab);
             if (parentPool.Exists())
             {
                 copy.SetParent(parentPool);

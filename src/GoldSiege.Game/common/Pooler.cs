@@ -17,6 +17,9 @@ public sealed partial class Pooler : Behaviour
     // In creation order; a pool is never removed.
     private readonly List<Pool> pools = [];
 
+    // Copies asked for in advance, per template name, by the units alive now (Reserve, Release).
+    private readonly Dictionary<string, int> reserved = new(StringComparer.Ordinal);
+
     /// <summary>The registered pooler, or none when the level has none (a destroyed one counts as none).</summary>
     public static Pooler? Instance
     {
@@ -94,6 +97,56 @@ public sealed partial class Pooler : Behaviour
         node.Position = _position;
         effect.OffByTimerEffect(_lifetime);
         return effect;
+    }
+
+    /// <summary>
+    /// Asks for <paramref name="count"/> more copies of <paramref name="prefab"/> kept in advance: copies
+    /// are made (switched off, in the template's pools, a new pool when those are full) until the pools of
+    /// its name hold as many as all live reservations together. A unit reserves the shots it can have in
+    /// flight when it starts, so a battle's volleys reuse copies made on the frames that spawn units.
+    /// </summary>
+    public void Reserve(SceneNode? prefab, int count)
+    {
+        if (!prefab.Exists() || count <= 0 || DefaultMaxSize <= 0)
+        {
+            return;
+        }
+        var want = reserved.GetValueOrDefault(prefab.Name) + count;
+        reserved[prefab.Name] = want;
+        var have = 0;
+        for (var i = 0; i < pools.Count; i++)
+        {
+            if (pools[i].namePrefab == prefab.Name)
+            {
+                have += pools[i].objects.Count;
+            }
+        }
+        for (var i = 0; i < pools.Count && have < want; i++)
+        {
+            var pool = pools[i];
+            while (pool.namePrefab == prefab.Name && have < want && pool.GenerateObject(prefab) is not null)
+            {
+                have++;
+            }
+        }
+        while (have < want)
+        {
+            var pool = new Pool(prefab, DefaultMaxSize);
+            pools.Add(pool);
+            while (have < want && pool.GenerateObject(prefab) is not null)
+            {
+                have++;
+            }
+        }
+    }
+
+    /// <summary>Gives back a reservation of <see cref="Reserve"/>; the copies made stay in their pools.</summary>
+    public void Release(SceneNode? prefab, int count)
+    {
+        if (prefab is not null && count > 0 && reserved.TryGetValue(prefab.Name, out var n))
+        {
+            reserved[prefab.Name] = Math.Max(0, n - count);
+        }
     }
 
     /// <summary>

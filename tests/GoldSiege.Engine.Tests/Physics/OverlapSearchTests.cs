@@ -3,7 +3,9 @@ namespace GoldSiege.Engine.Tests;
 /// <summary>
 /// The step's grid search against a scan of every collider: crowds of small bodies under sensing spheres
 /// (triggers that meet no trigger), mixed with boxes, triggers that meet each other, a collider too large
-/// for the grid and, in one case, a body wider than a grid cell; packed, and spread too wide for one grid.
+/// for the grid and, in one case, a body wider than a grid cell; packed, and spread too wide for one grid;
+/// bodies on one layer, on two team layers that each side's spheres sense only the other of, and on more
+/// layers than the search splits its cells by.
 /// </summary>
 public sealed class OverlapSearchTests
 {
@@ -11,20 +13,34 @@ public sealed class OverlapSearchTests
     private const int Sensing = 10; // sense bodies only, as aggro spheres do
     private const int Probes = 11; // triggers that meet other triggers
 
-    public static TheoryData<string, float, bool> Cases => new()
+    private const int Teams = 20; // team t's bodies on Teams + t, its sensing spheres on Teams + 2 + t
+
+    public static TheoryData<string, float, bool, int> Cases => new()
     {
-        { "one packed field", 60f, false },
-        { "clusters spread too wide for one grid", 6000f, false },
-        { "a body wider than a cell among them", 60f, true },
+        { "one packed field", 60f, false, 1 },
+        { "clusters spread too wide for one grid", 6000f, false, 1 },
+        { "a body wider than a cell among them", 60f, true, 1 },
+        { "two teams sensing each other", 60f, false, 2 },
+        { "bodies on six layers", 60f, true, 6 },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_step_finds_exactly_the_overlaps_a_full_scan_finds(string name, float field, bool wideBody)
+    public void The_step_finds_exactly_the_overlaps_a_full_scan_finds(string name, float field, bool wideBody, int bodyLayers)
     {
         var world = new World();
         world.Physics.IgnoreLayerCollision(Sensing, Sensing);
         world.Physics.IgnoreLayerCollision(Sensing, Probes);
+        for (var a = 0; a < 2; a++)
+        {
+            for (var b = 0; b < 32; b++)
+            {
+                if (b != Teams + 1 - a)
+                {
+                    world.Physics.IgnoreLayerCollision(Teams + 2 + a, b); // a side senses the other side's bodies only
+                }
+            }
+        }
         var rng = new Random(name.Length);
         var movers = new List<SceneNode>();
         var triggers = new List<SphereCollider>();
@@ -36,6 +52,15 @@ public sealed class OverlapSearchTests
                 unit.AddComponent(new SphereCollider { Radius = 0.3f + (float)rng.NextDouble() * 0.3f });
                 var sense = world.CreateNode("sense", unit);
                 sense.Layer = Sensing;
+                if (bodyLayers == 2)
+                {
+                    unit.Layer = Teams + (i & 1);
+                    sense.Layer = Teams + 2 + (i & 1);
+                }
+                else if (bodyLayers > 2)
+                {
+                    unit.Layer = 1 + i % bodyLayers;
+                }
                 sense.LocalPosition = new Vec3(0f, 0.85f, 0f);
                 triggers.Add(sense.AddComponent(new SphereCollider { IsTrigger = true, Radius = 3f + (float)rng.NextDouble() * 5f }));
                 movers.Add(unit);

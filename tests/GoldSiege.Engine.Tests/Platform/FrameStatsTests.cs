@@ -39,12 +39,23 @@ public class FrameStatsTests
     public void MemoryDoesNotGrowWithTheRun()
     {
         var stats = new FrameStats();
-        stats.Add(1, 0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // The first run's compiling and tiering-up may allocate on this thread (it failed 2 in 14 runs on
+        // a loaded machine); the second run shows what the statistics themselves allocate.
+        var grown = 0L;
+        for (var run = 0; run < 2; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Fill(stats);
+            grown = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0L, grown);
+    }
+
+    private static void Fill(FrameStats stats)
+    {
         for (var i = 0; i < 1_000_000; i++)
         {
             stats.Add(1 + (i % 7), 0);
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }

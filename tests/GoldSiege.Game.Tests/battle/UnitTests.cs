@@ -67,13 +67,15 @@ public class UnitTests
         var b = new BattleWorld();
         var arrow = b.World.CreateTemplate("Arrow");
         arrow.AddComponent(new ArcProjectile());
+        Pooler? pooler = null;
         if (pooled)
         {
             using (b.World.Build())
             {
-                b.World.CreateNode("Pooler").AddComponent<Pooler>();
+                pooler = b.World.CreateNode("Pooler").AddComponent<Pooler>();
             }
         }
+        int Copies() => pooler?.Pools.Sum(p => p.objects.Count) ?? 0;
         var archer = b.Spawn(0, Vec3.Zero, u =>
         {
             u.ProjectilePrefab = arrow;
@@ -90,6 +92,7 @@ public class UnitTests
 
         b.Step();
         Assert.Same(first, archer.CurrTarget);
+        Assert.Equal(pooled ? 1 : 0, Copies()); // its one shot in flight was made when it started
         var start = b.Now;
         double? shotAt = null;
         double? hitAt = null;
@@ -114,6 +117,7 @@ public class UnitTests
         Assert.Equal(100f, first.Health);
         b.RunSeconds(0.5f);
         Assert.Null(Flying()); // arrived and removed
+        Assert.Equal(pooled ? 1 : 0, Copies()); // the shot took the copy made ahead
         Assert.Empty(b.World.Log.Errors);
     }
 

@@ -330,6 +330,67 @@ public class PoolerTests
     }
 
     /// <summary>A level with a pooler and a popup template (scaled, with a child).</summary>
+    [Fact]
+    public void A_copy_made_ahead_wakes_and_is_enabled_only_when_handed_out()
+    {
+        var f = new Fixture();
+        var probe = f.Template.AddComponent<EnableProbe>();
+        f.Pooler.Reserve(f.Template, 2);
+        var pool = Assert.Single(f.Pooler.Pools);
+        Assert.All(pool.objects, po => Assert.Equal((0, 0), po.Node.GetComponent<EnableProbe>()!.Calls));
+
+        // Each hears one switch-on per hand-out, made ahead or at the request (an on-enable sound plays
+        // once, not twice for a fresh copy).
+        var handed = f.Pooler.GetObject(f.Template)!;
+        Assert.Equal((1, 1), handed.Node.GetComponent<EnableProbe>()!.Calls);
+        handed.Node.SetActive(false);
+        Assert.Same(handed, f.Pooler.GetObject(f.Template));
+        Assert.Equal((1, 2), handed.Node.GetComponent<EnableProbe>()!.Calls);
+        _ = f.Pooler.GetObject(f.Template);
+        var madeNow = f.Pooler.GetObject(f.Template)!;
+        Assert.Equal(3, pool.objects.Count);
+        Assert.Equal((1, 1), madeNow.Node.GetComponent<EnableProbe>()!.Calls);
+        var fresh = EngineObject.InstantiateSwitchedOff(f.Template);
+        Assert.False(fresh.ActiveSelf);
+        Assert.Equal((0, 0), fresh.GetComponent<EnableProbe>()!.Calls);
+        fresh.SetActive(true);
+        Assert.Equal((1, 1), fresh.GetComponent<EnableProbe>()!.Calls);
+        Assert.Equal((0, 0), probe.Calls);
+    }
+
+    [Fact]
+    public void Reservations_make_copies_ahead_across_pools_and_released_ones_make_no_more()
+    {
+        var f = new Fixture();
+        f.Pooler.DefaultMaxSize = 3;
+        var busy = f.Pooler.GetObject(f.Template)!;
+
+        f.Pooler.Reserve(f.Template, 4); // one copy exists; three more fill the pool, one opens another
+        Assert.Equal([3, 1], f.Pooler.Pools.Select(p => p.objects.Count));
+        Assert.All(f.Pooler.Pools.SelectMany(p => p.objects).Where(po => po != busy), po => Assert.True(po.free && !po.Node.ActiveSelf));
+
+        f.Pooler.Release(f.Template, 4);
+        f.Pooler.Reserve(f.Template, 2); // 2 live reservations: the 4 copies made suffice
+        Assert.Equal([3, 1], f.Pooler.Pools.Select(p => p.objects.Count));
+        f.Pooler.Reserve(f.Template, 3); // 5 reserved
+        Assert.Equal([3, 2], f.Pooler.Pools.Select(p => p.objects.Count));
+
+        f.Pooler.Reserve(null, 5);
+        f.Pooler.Reserve(f.Template, 0);
+        f.Pooler.Release(f.Template, 100); // more than reserved: none left, nothing below zero
+        f.Pooler.Reserve(f.Template, 5);
+        Assert.Equal([3, 2], f.Pooler.Pools.Select(p => p.objects.Count));
+    }
+
+    private sealed class EnableProbe : Behaviour
+    {
+        public (int Awakes, int Enables) Calls;
+
+        protected override void Awake() => Calls.Awakes++;
+
+        protected override void OnEnable() => Calls.Enables++;
+    }
+
     private sealed class Fixture
     {
         public Fixture()
