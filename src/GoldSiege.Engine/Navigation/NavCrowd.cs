@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace GoldSiege.Engine;
 
 /// <summary>
@@ -462,7 +464,25 @@ internal sealed class NavCrowd
         {
             var ri = radii[i];
             var mi = moved[i];
-            for (var k = neighbourStart[i]; k < neighbourStart[i + 1]; k++)
+            var end = neighbourStart[i + 1];
+            if (end - neighbourStart[i] <= contacts.Length - pairCount)
+            {
+                // PERF: with room for every neighbour, each is written and kept by a flag, not a branch (half
+                // the neighbours come later, and whether one is near enough is a coin toss): about a tenth off
+                // Separate in battle 4000.
+                var buffer = contacts;
+                for (var k = neighbourStart[i]; k < end; k++)
+                {
+                    var j = neighbours[k];
+                    var radiiSum = ri + radii[j];
+                    var reach = radiiSum + ContactMargin;
+                    var near = Vec2.DistanceSquared(mi, moved[j]) < reach * reach;
+                    buffer[pairCount] = new Contact(i, j, radiiSum, Yields(i, j));
+                    pairCount += Unsafe.BitCast<bool, byte>((j > i) & near);
+                }
+                continue;
+            }
+            for (var k = neighbourStart[i]; k < end; k++)
             {
                 var j = neighbours[k];
                 if (j <= i)
