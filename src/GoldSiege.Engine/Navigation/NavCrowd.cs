@@ -54,6 +54,12 @@ internal sealed class NavCrowd
     // index, or -1) and its priority. Settle reads the agents themselves, as it changes who gives way.
     private int[] yieldTo = new int[64];
     private int[] priority = new int[64];
+
+    // The grid cell each agent's separated position stands in, while known: the pushes of one agent start
+    // where its last one ended, so its cell is not looked up again.
+    private int[] cellX = new int[64];
+    private int[] cellZ = new int[64];
+    private bool[] cellKnown = new bool[64];
     private int[] neighbours = new int[256];
     private int[] neighbourStart = new int[65];
     private int[] others = new int[64];
@@ -501,6 +507,7 @@ internal sealed class NavCrowd
                 }
             }
         }
+        Array.Clear(cellKnown, 0, n); // the moves since the last step changed every position
         for (var iteration = 0; iteration < SeparationIterations; iteration++)
         {
             var any = false;
@@ -524,15 +531,15 @@ internal sealed class NavCrowd
                 var left = overlap;
                 if (share > 0f)
                 {
-                    left -= Push(grid, ref moved[i], -dir, overlap * share, room[i]);
+                    left -= Push(grid, i, -dir, overlap * share);
                 }
                 if (left > 1e-5f)
                 {
-                    left -= Push(grid, ref moved[j], dir, left, room[j]);
+                    left -= Push(grid, j, dir, left);
                 }
                 if (left > 1e-5f && share < 1f)
                 {
-                    Push(grid, ref moved[i], -dir, left, room[i]); // the other was stopped: this one gives the rest
+                    Push(grid, i, -dir, left); // the other was stopped: this one gives the rest
                 }
                 any = true;
             }
@@ -543,10 +550,11 @@ internal sealed class NavCrowd
         }
     }
 
-    /// <summary>Moves a position by up to <paramref name="distance"/> along <paramref name="dir"/> on the mesh; returns how far it got along it.</summary>
-    private static float Push(NavGrid? grid, ref Vec2 at, Vec2 dir, float distance, float clearance)
+    /// <summary>Moves agent <paramref name="i"/>'s separated position by up to <paramref name="distance"/> along <paramref name="dir"/> on the mesh; returns how far it got along it.</summary>
+    private float Push(NavGrid? grid, int i, Vec2 dir, float distance)
     {
-        var to = GroundMotion.Move(grid, at, at + dir * distance, clearance);
+        ref var at = ref moved[i];
+        var to = GroundMotion.Move(grid, at, at + dir * distance, room[i], ref cellX[i], ref cellZ[i], ref cellKnown[i]);
         var gained = Vec2.Dot(to - at, dir);
         at = to;
         return MathF.Max(0f, gained);
@@ -835,6 +843,9 @@ internal sealed class NavCrowd
         held = new bool[size];
         yieldTo = new int[size];
         priority = new int[size];
+        cellX = new int[size];
+        cellZ = new int[size];
+        cellKnown = new bool[size];
         neighbourStart = new int[size + 1];
     }
 }
