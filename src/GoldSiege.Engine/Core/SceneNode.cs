@@ -110,11 +110,6 @@ public sealed class SceneNode : EngineObject
 
     // ---- placement -------------------------------------------------------------------
 
-    /// <summary>The node's woken rect (set and cleared by <see cref="UiWorld"/>); or null.</summary>
-    // PERF: the layout asks this of every UI node and canvas ancestor each frame: a field, not a hash lookup
-    // (the lookups were 0.6 % of battle 4000's samples).
-    internal RectTransform? Rect;
-
     /// <summary>The watch of the pose that animates this node, told of every local placement change; or null.</summary>
     internal TransformWatch? Watch;
 

@@ -85,7 +85,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
         // until it comes back on the screen, when it is laid out in that frame, before anything is drawn or
         // hit. A battle's camera shows a part of its health bars only.
         var node = c.Node;
-        if (node.Rect is not { } rt)
+        if (!ui.Rects.TryGetValue(node, out var rt))
         {
             return false;
         }
@@ -111,11 +111,11 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     // PERF: the sort of 4,000 health bars reads no canvas: its share of a battle fell from 0.6 to 0.4 %.
     private readonly record struct Entry(Canvas Canvas, float Depth, int Index, bool World, int SortOrder);
 
-    private static bool IsNested(Canvas c)
+    private bool IsNested(Canvas c)
     {
         for (var n = c.Node.Parent; n is not null; n = n.Parent)
         {
-            if (n.Rect is { } rt && rt.Canvas is { } outer && outer.IsActiveAndEnabled)
+            if (ui.Rects.TryGetValue(n, out var rt) && rt.Canvas is { } outer && outer.IsActiveAndEnabled)
             {
                 return true;
             }
@@ -126,7 +126,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     private void LayoutScreenCanvas(Canvas canvas)
     {
         var node = canvas.Node;
-        if (node.Rect is not { } rt)
+        if (!ui.Rects.TryGetValue(node, out var rt))
         {
             return;
         }
@@ -141,7 +141,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     private void LayoutWorldCanvas(Canvas canvas, Camera? cam)
     {
         var node = canvas.Node;
-        if (node.Rect is not { } rt)
+        if (!ui.Rects.TryGetValue(node, out var rt))
         {
             return;
         }
@@ -256,7 +256,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
             {
                 continue; // a node on its way out is neither laid out, hit nor drawn
             }
-            if (child.Rect is { } crt)
+            if (ui.Rects.TryGetValue(child, out var crt))
             {
                 crt.Place(rect);
                 Visit(child, crt, crt.LocalRect, ctx);
@@ -311,7 +311,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
         for (var i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
-            if (child.ActiveInHierarchy && !child.IsPendingDestroy && child.Rect is { } crt &&
+            if (child.ActiveInHierarchy && !child.IsPendingDestroy && ui.Rects.TryGetValue(child, out var crt) &&
                 !(crt.LayoutElement is { } le && le.IsActiveAndEnabled && le.IgnoreLayout))
             {
                 groupScratch.Add(crt);

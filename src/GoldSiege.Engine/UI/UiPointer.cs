@@ -51,7 +51,7 @@ internal sealed class UiPointer(UiWorld ui)
             pressedSlider = found && hit.Interactable && hit.Slider.Exists() && hit.Slider.Interactable && hit.Slider.IsActiveAndEnabled ? hit.Slider : null;
         }
         if (pressedSlider is not null && (input.PointerHeld || input.PointerReleased) && pressedSlider.Exists() &&
-            pressedSlider.Node.Rect is { } srt)
+            ui.RectOf(pressedSlider.Node) is { } srt)
         {
             var q = srt.Quad;
             var ux = q.TopRight - q.TopLeft;

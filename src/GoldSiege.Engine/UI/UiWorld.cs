@@ -16,8 +16,7 @@ namespace GoldSiege.Engine;
 /// </summary>
 public sealed class UiWorld
 {
-    // Nodes with a woken rect (each node keeps its own in SceneNode.Rect, which the layout reads).
-    private int rectCount;
+    private readonly Dictionary<SceneNode, RectTransform> rects = new(ReferenceEqualityComparer.Instance);
     private readonly List<Canvas> canvases = [];
     private readonly UiPointer pointer;
     private readonly UiDrawList draw;
@@ -111,25 +110,13 @@ public sealed class UiWorld
 
     // ---- registration ---------------------------------------------------------------------
 
-    /// <summary>The node's rect from now on (a later one replaces an earlier one on the same node).</summary>
-    internal void RegisterRect(RectTransform rt)
-    {
-        var node = rt.Node;
-        if (node.Rect is null)
-        {
-            rectCount++;
-        }
-        node.Rect = rt;
-    }
+    internal void RegisterRect(RectTransform rt) => rects[rt.Node] = rt;
 
-    /// <summary>The node has no rect any more, unless another one replaced this one.</summary>
     internal void UnregisterRect(RectTransform rt)
     {
-        var node = rt.Node;
-        if (node.Rect == rt)
+        if (rects.TryGetValue(rt.Node, out var r) && r == rt)
         {
-            node.Rect = null;
-            rectCount--;
+            rects.Remove(rt.Node);
         }
     }
 
@@ -145,7 +132,12 @@ public sealed class UiWorld
 
     internal void UnregisterCanvas(Canvas c) => canvases.Remove(c);
 
+    internal Dictionary<SceneNode, RectTransform> Rects => rects;
+
     internal List<Canvas> CanvasList => canvases;
+
+    /// <summary>The rect of a node, if it has a woken one.</summary>
+    internal RectTransform? RectOf(SceneNode node) => rects.GetValueOrDefault(node);
 
     // ---- the phase ------------------------------------------------------------------------
 
@@ -156,8 +148,8 @@ public sealed class UiWorld
         LayoutFrame++;
         // PERF: a rect draws one item (a text one a line) and makes one hit at most: room for that is made on
         // the frames that add rects, not later as more of them come on the screen (a battle's health bars).
-        draw.Reserve(rectCount);
-        pointer.Reserve(rectCount);
+        draw.Reserve(rects.Count);
+        pointer.Reserve(rects.Count);
         draw.Clear();
         pointer.BeginLayout();
         layout.Run();
