@@ -67,7 +67,7 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
                 }
                 depth = projector.Project(c.Node.Position).Z;
             }
-            order.Add(new Entry(c, depth, order.Count, c.IsWorldSpace, c.SortOrder));
+            order.Add(new Entry(c, depth, order.Count));
         }
         // PERF: a sort of the frame's canvases, O(n log n) and allocation-free (the comparison is made once;
         // a comparer struct would be wrapped in a new delegate by every sort); the insertion sort it replaces
@@ -98,18 +98,16 @@ internal sealed class UiLayout(UiWorld ui, UiPointer pointer, UiDrawList draw)
     /// <summary>World canvases first, far to near, then screen canvases by sort order; ties in creation order.</summary>
     private static readonly Comparison<Entry> DrawOrder = static (a, b) =>
     {
-        var aw = a.World;
-        if (aw != b.World)
+        var aw = a.Canvas.IsWorldSpace;
+        if (aw != b.Canvas.IsWorldSpace)
         {
             return aw ? -1 : 1;
         }
-        var c = aw ? b.Depth.CompareTo(a.Depth) : a.SortOrder.CompareTo(b.SortOrder);
+        var c = aw ? b.Depth.CompareTo(a.Depth) : a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
         return c != 0 ? c : a.Index.CompareTo(b.Index);
     };
 
-    /// <summary>A canvas to draw and its sort keys, copied so the sort reads no canvas.</summary>
-    // PERF: the sort of 4,000 health bars reads no canvas: its share of a battle fell from 0.6 to 0.4 %.
-    private readonly record struct Entry(Canvas Canvas, float Depth, int Index, bool World, int SortOrder);
+    private readonly record struct Entry(Canvas Canvas, float Depth, int Index);
 
     private bool IsNested(Canvas c)
     {
