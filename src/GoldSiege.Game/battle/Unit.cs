@@ -238,8 +238,8 @@ public class Unit : Behaviour
     private void CleanupAndFindEnemy()
     {
         // PERF: one pass instead of two over a list of a few dozen enemies per unit per frame in a melee,
-        // over the list's span, each enemy's node read once (IsPresent written out): the scripts' share of
-        // battle 4000's samples fell by about a fifth.
+        // over the list's span, each enemy's node read once (IsPresent written out): battle 4000's scripts
+        // phase about 11-14 % shorter.
         var me = Node.Position;
         Unit? best = null;
         var bestDistance = float.PositiveInfinity;
