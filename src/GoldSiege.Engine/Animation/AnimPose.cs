@@ -175,12 +175,13 @@ internal sealed class AnimPose(AnimParameters parameters)
                 if (second != first && w > 0f)
                 {
                     var b = p.State.CompiledBlend[second];
+                    var tb = b is null ? 0f : ClipTime(b, p.Time);
                     for (var i = 0; i < n; i++)
                     {
                         var pa = pos[i];
                         var ra = rot[i];
                         var sa = scl[i];
-                        SampleOne(b, p.Time, i, out var pb, out var rb, out var sb);
+                        SampleOne(b, tb, i, out var pb, out var rb, out var sb);
                         pos[i] = Vec3.Lerp(pa, pb, w);
                         rot[i] = Quat.Lerp(ra, rb, w);
                         scl[i] = Vec3.Lerp(sa, sb, w);
@@ -197,13 +198,17 @@ internal sealed class AnimPose(AnimParameters parameters)
 
     private void Sample(CompiledClip? cc, double normalized, Vec3[] pos, Quat[] rot, Vec3[] scl, int n)
     {
+        // PERF: the clip time is the same for every channel: found once per sample, not once per bone (a
+        // small saving, under the noise of battle 4000 on its own).
+        var t = cc is null ? 0f : ClipTime(cc, normalized);
         for (var i = 0; i < n; i++)
         {
-            SampleOne(cc, normalized, i, out pos[i], out rot[i], out scl[i]);
+            SampleOne(cc, t, i, out pos[i], out rot[i], out scl[i]);
         }
     }
 
-    private void SampleOne(CompiledClip? cc, double normalized, int b, out Vec3 pos, out Quat rot, out Vec3 scl)
+    /// <summary>Bone <paramref name="b"/> of clip <paramref name="cc"/> at clip time <paramref name="t"/> (seconds); the rest pose without a clip.</summary>
+    private void SampleOne(CompiledClip? cc, float t, int b, out Vec3 pos, out Quat rot, out Vec3 scl)
     {
         if (cc is null)
         {
@@ -212,7 +217,6 @@ internal sealed class AnimPose(AnimParameters parameters)
             scl = restScale[b];
             return;
         }
-        var t = ClipTime(cc, normalized);
         pos = cc.Positions[b]?.Evaluate(t) ?? restPos[b];
         rot = cc.Rotations[b]?.Evaluate(t) ?? restRot[b];
         scl = cc.Scales[b]?.Evaluate(t) ?? restScale[b];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace GoldSiege.Engine;
 
 /// <summary>
@@ -131,6 +133,19 @@ internal sealed class AgentGrid
 
     private int Scan(ReadOnlySpan<Vec2> positions, Vec2 p, float r2, int self, int from, int to, ref int[] results, int count)
     {
+        var res = results;
+        if (to - from <= res.Length - count)
+        {
+            // PERF: with room for every candidate, each is written and kept by a flag, not a branch: whether
+            // a neighbour is in reach is a coin toss in a crowd (Scan 3.3 -> 1.5 % of battle 4000's samples).
+            for (var k = from; k < to; k++)
+            {
+                var j = items[k];
+                res[count] = j;
+                count += Unsafe.BitCast<bool, byte>((j != self) & (Vec2.DistanceSquared(positions[j], p) <= r2));
+            }
+            return count;
+        }
         for (var k = from; k < to; k++)
         {
             var j = items[k];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace GoldSiege.Engine;
 
 /// <summary>
@@ -47,11 +49,22 @@ internal sealed class NavCrowd
     private float[] room = new float[64];
     private float[] radii = new float[64];
     private bool[] held = new bool[64];
+
+    // Who gives way to whom, read once a step for the moves: the agent each one is giving way to (its
+    // index, or -1) and its priority. Settle reads the agents themselves, as it changes who gives way.
+    private int[] yieldTo = new int[64];
+    private int[] priority = new int[64];
+
+    // The grid cell each agent's separated position stands in, while known: the pushes of one agent start
+    // where its last one ended, so its cell is not looked up again.
+    private int[] cellX = new int[64];
+    private int[] cellZ = new int[64];
+    private bool[] cellKnown = new bool[64];
     private int[] neighbours = new int[256];
     private int[] neighbourStart = new int[65];
     private int[] others = new int[64];
     private readonly Vec2[] crowdedPoints = new Vec2[GridSearch.MaxCrowded];
-    private (int I, int J)[] contacts = new (int, int)[256];
+    private Contact[] contacts = new Contact[256];
 
     public int Count => agents.Count;
 
@@ -114,7 +127,7 @@ internal sealed class NavCrowd
             neighbours = new int[size];
             if (contacts.Length < size / 4)
             {
-                contacts = new (int, int)[size / 4];
+                contacts = new Contact[size / 4];
             }
         }
         var maxRadius = 0f;
@@ -138,6 +151,13 @@ internal sealed class NavCrowd
             desired[i] = Desired(a, i, deltaTime, grid);
             maxRadius = MathF.Max(maxRadius, a.Radius);
             maxSpeed = MathF.Max(maxSpeed, a.Speed);
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            var to = a.GivingWayTo;
+            yieldTo[i] = to is not null && to.Registered ? to.CrowdIndex : -1;
+            priority[i] = a.AvoidancePriority;
         }
         // Far enough to see what the horizon asks for, and everyone who could touch after this step's moves.
         var reach = 2f * maxRadius + ContactMargin + maxSpeed * MathF.Max(horizon, 2f * deltaTime);
@@ -253,13 +273,13 @@ internal sealed class NavCrowd
         {
             return Vec2.Zero;
         }
-        var a = agents[i];
+        var ri = radii[i];
         var pi = positions[i];
         var push = Vec2.Zero;
         for (var k = neighbourStart[i]; k < neighbourStart[i + 1]; k++)
         {
             var j = neighbours[k];
-            var give = GiveWay(i, j);
+            var give = Yields(i, j);
             if (give == 0f)
             {
                 continue;
@@ -277,7 +297,7 @@ internal sealed class NavCrowd
                 continue; // moving apart, or too far ahead to matter yet
             }
             var closest = d - rel * t;
-            var gap = a.Radius + agents[j].Radius + 0.05f;
+            var gap = ri + radii[j] + 0.05f;
             var miss = closest.Length();
             if (miss >= gap)
             {
@@ -313,6 +333,29 @@ internal sealed class NavCrowd
         }
         var a = agents[i].AvoidancePriority;
         var b = agents[j].AvoidancePriority;
+        if (a != b)
+        {
+            return a > b ? 1f : 0f;
+        }
+        return !held[i] && !held[j] ? 0.5f : i > j ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// <see cref="GiveWay"/> from the step's copy of who gives way to whom: the same answer while no one
+    /// starts or ends giving way, which only <see cref="Settle"/> does, and it reads no agent.
+    /// </summary>
+    private float Yields(int i, int j)
+    {
+        if (yieldTo[i] == j)
+        {
+            return 1f;
+        }
+        if (yieldTo[j] == i)
+        {
+            return 0f;
+        }
+        var a = priority[i];
+        var b = priority[j];
         if (a != b)
         {
             return a > b ? 1f : 0f;
@@ -380,17 +423,17 @@ internal sealed class NavCrowd
         {
             return to;
         }
-        var ri = agents[i].Radius;
+        var ri = radii[i];
         var changed = false;
         for (var k = neighbourStart[i]; k < neighbourStart[i + 1]; k++)
         {
             var j = neighbours[k];
-            if (GiveWay(j, i) == 1f)
+            if (Yields(j, i) == 1f)
             {
                 continue; // it gives way to us: the push after the move clears it
             }
             var d = positions[j] - from;
-            var touch = ri + agents[j].Radius;
+            var touch = ri + radii[j];
             var next = positions[j] - (from + step);
             if (next.LengthSquared() >= touch * touch || next.LengthSquared() >= d.LengthSquared())
             {
@@ -420,33 +463,62 @@ internal sealed class NavCrowd
     private void Separate(int n, NavGrid? grid)
     {
         // Pairs close enough to touch during the pushes; only they are iterated.
+        // PERF: each pair keeps its radii and who gives way, read from the agents once instead of in every
+        // iteration (with the copy of who gives way: separation 11.3 → 8.7 % of a 4,000-unit battle).
         var pairCount = 0;
         for (var i = 0; i < n; i++)
         {
-            var ri = agents[i].Radius;
-            for (var k = neighbourStart[i]; k < neighbourStart[i + 1]; k++)
+            var ri = radii[i];
+            var mi = moved[i];
+            var end = neighbourStart[i + 1];
+            if (end - neighbourStart[i] <= contacts.Length - pairCount)
+            {
+                // PERF: with room for every neighbour, each is written and kept by a flag, not a branch (half
+                // the neighbours come later, and whether one is near enough is a coin toss): about a tenth off
+                // Separate in battle 4000.
+                var buffer = contacts;
+                for (var k = neighbourStart[i]; k < end; k++)
+                {
+                    var j = neighbours[k];
+                    var radiiSum = ri + radii[j];
+                    var reach = radiiSum + ContactMargin;
+                    var near = Vec2.DistanceSquared(mi, moved[j]) < reach * reach;
+                    buffer[pairCount] = new Contact(i, j, radiiSum, Yields(i, j));
+                    pairCount += Unsafe.BitCast<bool, byte>((j > i) & near);
+                }
+                continue;
+            }
+            for (var k = neighbourStart[i]; k < end; k++)
             {
                 var j = neighbours[k];
-                var reach = ri + agents[j].Radius + ContactMargin;
-                if (j > i && Vec2.DistanceSquared(moved[i], moved[j]) < reach * reach)
+                if (j <= i)
+                {
+                    continue;
+                }
+                var radiiSum = ri + radii[j];
+                var reach = radiiSum + ContactMargin;
+                if (Vec2.DistanceSquared(mi, moved[j]) < reach * reach)
                 {
                     if (pairCount == contacts.Length)
                     {
                         Array.Resize(ref contacts, contacts.Length * 2);
                     }
-                    contacts[pairCount++] = (i, j);
+                    contacts[pairCount++] = new Contact(i, j, radiiSum, Yields(i, j));
                 }
             }
         }
+        Array.Clear(cellKnown, 0, n); // the moves since the last step changed every position
         for (var iteration = 0; iteration < SeparationIterations; iteration++)
         {
             var any = false;
             for (var c = 0; c < pairCount; c++)
             {
-                var (i, j) = contacts[c];
+                ref readonly var contact = ref contacts[c];
+                var i = contact.I;
+                var j = contact.J;
                 var d = moved[j] - moved[i];
                 var dist = d.Length();
-                var overlap = agents[i].Radius + agents[j].Radius - dist;
+                var overlap = contact.Radii - dist;
                 if (overlap <= 1e-5f)
                 {
                     continue;
@@ -455,19 +527,19 @@ internal sealed class NavCrowd
                 var dir = dist > 1e-6f ? d / dist : Vec2.UnitX;
                 // Who gives way decides the push; if that has not settled it halfway through (an agent
                 // squeezed between two that outrank it), everyone shares.
-                var share = iteration < SeparationIterations / 2 ? GiveWay(i, j) : 0.5f;
+                var share = iteration < SeparationIterations / 2 ? contact.Share : 0.5f;
                 var left = overlap;
                 if (share > 0f)
                 {
-                    left -= Push(grid, ref moved[i], -dir, overlap * share, room[i]);
+                    left -= Push(grid, i, -dir, overlap * share);
                 }
                 if (left > 1e-5f)
                 {
-                    left -= Push(grid, ref moved[j], dir, left, room[j]);
+                    left -= Push(grid, j, dir, left);
                 }
                 if (left > 1e-5f && share < 1f)
                 {
-                    Push(grid, ref moved[i], -dir, left, room[i]); // the other was stopped: this one gives the rest
+                    Push(grid, i, -dir, left); // the other was stopped: this one gives the rest
                 }
                 any = true;
             }
@@ -478,10 +550,11 @@ internal sealed class NavCrowd
         }
     }
 
-    /// <summary>Moves a position by up to <paramref name="distance"/> along <paramref name="dir"/> on the mesh; returns how far it got along it.</summary>
-    private static float Push(NavGrid? grid, ref Vec2 at, Vec2 dir, float distance, float clearance)
+    /// <summary>Moves agent <paramref name="i"/>'s separated position by up to <paramref name="distance"/> along <paramref name="dir"/> on the mesh; returns how far it got along it.</summary>
+    private float Push(NavGrid? grid, int i, Vec2 dir, float distance)
     {
-        var to = GroundMotion.Move(grid, at, at + dir * distance, clearance);
+        ref var at = ref moved[i];
+        var to = GroundMotion.Move(grid, at, at + dir * distance, room[i], ref cellX[i], ref cellZ[i], ref cellKnown[i]);
         var gained = Vec2.Dot(to - at, dir);
         at = to;
         return MathF.Max(0f, gained);
@@ -751,6 +824,9 @@ internal sealed class NavCrowd
 
     private static Vec2 Flat(Vec3 v) => new(v.X, v.Z);
 
+    /// <summary>Two agents close enough to touch during the pushes: their radii summed and agent I's share of a push.</summary>
+    private readonly record struct Contact(int I, int J, float Radii, float Share);
+
     private void EnsureCapacity(int n)
     {
         if (positions.Length >= n)
@@ -765,6 +841,11 @@ internal sealed class NavCrowd
         room = new float[size];
         radii = new float[size];
         held = new bool[size];
+        yieldTo = new int[size];
+        priority = new int[size];
+        cellX = new int[size];
+        cellZ = new int[size];
+        cellKnown = new bool[size];
         neighbourStart = new int[size + 1];
     }
 }

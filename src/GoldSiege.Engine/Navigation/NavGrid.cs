@@ -23,11 +23,17 @@ public sealed class NavGrid
     // region is looked for only where the region lies.
     private int[] regionBoxes = [];
 
+    // 1 / CellSize when that is exact (a power-of-two cell size), else 0: the cell lookups of every move
+    // then multiply instead of divide, with the same results.
+    private readonly double exactInverse;
+
     private NavGrid(int width, int depth, float cellSize, Vec3 origin, ReadOnlySpan<bool> walkable)
     {
         Width = width;
         Depth = depth;
         CellSize = cellSize;
+        // Dividing by a power of two and multiplying by its reciprocal round the same exact quotient alike.
+        exactInverse = float.IsNormal(cellSize) && cellSize > 0f && (BitConverter.SingleToInt32Bits(cellSize) & 0x7FFFFF) == 0 ? 1.0 / cellSize : 0.0;
         Origin = origin;
         var stride = width + 2;
         Stride = stride;
@@ -355,8 +361,17 @@ public sealed class NavGrid
 
     internal bool ToGrid(Vec3 p, out double u, out double v)
     {
-        u = (p.X - (double)Origin.X) / CellSize;
-        v = (p.Z - (double)Origin.Z) / CellSize;
+        // PERF: the agents' moves and pushes look up cells several times each; a multiply instead of two divides.
+        if (exactInverse != 0.0)
+        {
+            u = (p.X - (double)Origin.X) * exactInverse;
+            v = (p.Z - (double)Origin.Z) * exactInverse;
+        }
+        else
+        {
+            u = (p.X - (double)Origin.X) / CellSize;
+            v = (p.Z - (double)Origin.Z) / CellSize;
+        }
         return u >= 0 && v >= 0 && u <= Width && v <= Depth; // NaN fails every comparison
     }
 
