@@ -15,18 +15,22 @@ public sealed class OverlapSearchTests
 
     private const int Teams = 20; // team t's bodies on Teams + t, its sensing spheres on Teams + 2 + t
 
-    public static TheoryData<string, float, bool, int> Cases => new()
+    // Without probes every small trigger senses bodies only, so only the sensing spheres look pairs up.
+    public static TheoryData<string, float, bool, int, bool> Cases => new()
     {
-        { "one packed field", 60f, false, 1 },
-        { "clusters spread too wide for one grid", 6000f, false, 1 },
-        { "a body wider than a cell among them", 60f, true, 1 },
-        { "two teams sensing each other", 60f, false, 2 },
-        { "bodies on six layers", 60f, true, 6 },
+        { "one packed field", 60f, false, 1, true },
+        { "clusters spread too wide for one grid", 6000f, false, 1, true },
+        { "a body wider than a cell among them", 60f, true, 1, true },
+        { "two teams sensing each other", 60f, false, 2, false },
+        { "two teams and probes", 60f, false, 2, true },
+        { "two teams spread too wide for one grid", 6000f, false, 2, false },
+        { "bodies on three layers", 60f, false, 3, false },
+        { "bodies on six layers", 60f, true, 6, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_step_finds_exactly_the_overlaps_a_full_scan_finds(string name, float field, bool wideBody, int bodyLayers)
+    public void The_step_finds_exactly_the_overlaps_a_full_scan_finds(string name, float field, bool wideBody, int bodyLayers, bool withProbes)
     {
         var world = new World();
         world.Physics.IgnoreLayerCollision(Sensing, Sensing);
@@ -71,7 +75,7 @@ public sealed class OverlapSearchTests
                 box.AddComponent(new BoxCollider { Size = new Vec3(0.4f + (float)rng.NextDouble()) });
                 movers.Add(box);
             }
-            for (var i = 0; i < 20; i++)
+            for (var i = 0; i < (withProbes ? 20 : 0); i++)
             {
                 var probe = world.CreateNode("probe");
                 probe.Layer = Probes;
