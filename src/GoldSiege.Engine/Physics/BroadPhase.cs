@@ -63,6 +63,9 @@ internal sealed class BroadPhase
     private const int EntriesPerSlot = 12;
     private const int PairsPerSlot = 16;
 
+    // Above this many raw pairs per slot the pairs are sorted by two counting passes (SortByCounting).
+    private const int RadixPairsPerSlot = 4;
+
     private readonly Stack<int> freeSlots = new();
     private readonly List<int> pendingFree = [];
     private readonly List<int> large = [];
@@ -918,6 +921,11 @@ internal sealed class BroadPhase
         {
             slotStart = new int[Math.Max(slotCount + 1, slotStart.Length * 2)];
         }
+        if (raw > RadixPairsPerSlot * slotCount)
+        {
+            SortByCounting(raw);
+            return;
+        }
         Array.Clear(slotStart, 0, slotCount + 1);
         for (var k = 0; k < raw; k++)
         {
@@ -954,6 +962,53 @@ internal sealed class BroadPhase
             {
                 // A repeat: close the gap the shifts opened.
                 Array.Copy(nextPairs, b + 2, nextPairs, b + 1, count - b - 1);
+            }
+        }
+        NextPairCount = count;
+    }
+
+    /// <summary>
+    /// With many pairs per slot (a melee: dozens of enemies in each aggro sphere) the runs are long and an
+    /// insertion sort's shifts grow with their square: the keys are counted into order of the higher slot,
+    /// then stably of the lower slot (two passes, linear in the keys), and repeats dropped.
+    /// </summary>
+    private void SortByCounting(int raw)
+    {
+        Array.Clear(slotStart, 0, slotCount + 1);
+        for (var k = 0; k < raw; k++)
+        {
+            slotStart[(int)(uint)rawPairs[k] + 1]++;
+        }
+        for (var i = 1; i <= slotCount; i++)
+        {
+            slotStart[i] += slotStart[i - 1];
+        }
+        for (var k = 0; k < raw; k++)
+        {
+            var key = rawPairs[k];
+            nextPairs[slotStart[(int)(uint)key]++] = key;
+        }
+        Array.Clear(slotStart, 0, slotCount + 1);
+        for (var k = 0; k < raw; k++)
+        {
+            slotStart[(int)(nextPairs[k] >> 32) + 1]++;
+        }
+        for (var i = 1; i <= slotCount; i++)
+        {
+            slotStart[i] += slotStart[i - 1];
+        }
+        for (var k = 0; k < raw; k++)
+        {
+            var key = nextPairs[k];
+            rawPairs[slotStart[(int)(key >> 32)]++] = key;
+        }
+        var count = 0;
+        for (var k = 0; k < raw; k++)
+        {
+            var v = rawPairs[k];
+            if (count == 0 || nextPairs[count - 1] != v)
+            {
+                nextPairs[count++] = v;
             }
         }
         NextPairCount = count;

@@ -93,6 +93,7 @@ public sealed class OverlapSearchTests
             }
         }
         var clusters = new Vec3[6];
+        var before = new HashSet<(long, long)>();
         for (var step = 0; step < 4; step++)
         {
             for (var c = 0; c < clusters.Length; c++)
@@ -105,13 +106,18 @@ public sealed class OverlapSearchTests
                 node.Position = at + new Vec3((float)rng.NextDouble() * 30f, 0f, (float)rng.NextDouble() * 30f);
             }
             world.Step(Dt);
+            var scanned = ScannedPairs(world, triggers);
             Assert.True(world.Physics.OverlapCount > 0);
-            Assert.Equal(ScannedPairs(world, triggers), world.Physics.OverlapCount);
+            Assert.Equal(scanned.Count, world.Physics.OverlapCount);
+            // The overlaps that began and ended come from merging sorted pair lists: a badly sorted list shows here.
+            Assert.Equal(scanned.Count(p => !before.Contains(p)), world.Physics.LastEnterCount);
+            Assert.Equal(before.Count(p => !scanned.Contains(p)), world.Physics.LastExitCount);
+            before = scanned;
         }
     }
 
     /// <summary>Pairs with a trigger whose layers meet and whose shapes touch, from every collider's place.</summary>
-    private static int ScannedPairs(World world, List<SphereCollider> triggers)
+    private static HashSet<(long, long)> ScannedPairs(World world, List<SphereCollider> triggers)
     {
         var pairs = new HashSet<(long, long)>();
         var touching = new List<Collider>();
@@ -127,6 +133,6 @@ public sealed class OverlapSearchTests
                 pairs.Add(t.Id < other.Id ? (t.Id, other.Id) : (other.Id, t.Id));
             }
         }
-        return pairs.Count;
+        return pairs;
     }
 }
