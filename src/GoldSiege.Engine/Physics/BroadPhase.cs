@@ -926,20 +926,7 @@ internal sealed class BroadPhase
             SortByCounting(raw);
             return;
         }
-        Array.Clear(slotStart, 0, slotCount + 1);
-        for (var k = 0; k < raw; k++)
-        {
-            slotStart[(int)(rawPairs[k] >> 32) + 1]++;
-        }
-        for (var i = 1; i <= slotCount; i++)
-        {
-            slotStart[i] += slotStart[i - 1];
-        }
-        for (var k = 0; k < raw; k++)
-        {
-            var key = rawPairs[k];
-            nextPairs[slotStart[(int)(key >> 32)]++] = key;
-        }
+        CountingPass(rawPairs, nextPairs, raw, lowerSlot: true);
         // Each slot's run holds its keys unsorted, and every key of a run is above all of the runs before
         // it: one insertion sort over the whole array moves keys only within their runs, and its compares
         // go one way but for those few, where a loop per slot branched on each run's length.
@@ -974,34 +961,8 @@ internal sealed class BroadPhase
     /// </summary>
     private void SortByCounting(int raw)
     {
-        Array.Clear(slotStart, 0, slotCount + 1);
-        for (var k = 0; k < raw; k++)
-        {
-            slotStart[(int)(uint)rawPairs[k] + 1]++;
-        }
-        for (var i = 1; i <= slotCount; i++)
-        {
-            slotStart[i] += slotStart[i - 1];
-        }
-        for (var k = 0; k < raw; k++)
-        {
-            var key = rawPairs[k];
-            nextPairs[slotStart[(int)(uint)key]++] = key;
-        }
-        Array.Clear(slotStart, 0, slotCount + 1);
-        for (var k = 0; k < raw; k++)
-        {
-            slotStart[(int)(nextPairs[k] >> 32) + 1]++;
-        }
-        for (var i = 1; i <= slotCount; i++)
-        {
-            slotStart[i] += slotStart[i - 1];
-        }
-        for (var k = 0; k < raw; k++)
-        {
-            var key = nextPairs[k];
-            rawPairs[slotStart[(int)(key >> 32)]++] = key;
-        }
+        CountingPass(rawPairs, nextPairs, raw, lowerSlot: false);
+        CountingPass(nextPairs, rawPairs, raw, lowerSlot: true);
         var count = 0;
         for (var k = 0; k < raw; k++)
         {
@@ -1012,6 +973,26 @@ internal sealed class BroadPhase
             }
         }
         NextPairCount = count;
+    }
+
+    /// <summary>Stable counting sort of <paramref name="raw"/> keys by their lower or higher slot.</summary>
+    private void CountingPass(long[] from, long[] to, int raw, bool lowerSlot)
+    {
+        var shift = lowerSlot ? 32 : 0;
+        Array.Clear(slotStart, 0, slotCount + 1);
+        for (var k = 0; k < raw; k++)
+        {
+            slotStart[(int)(uint)(from[k] >> shift) + 1]++;
+        }
+        for (var i = 1; i <= slotCount; i++)
+        {
+            slotStart[i] += slotStart[i - 1];
+        }
+        for (var k = 0; k < raw; k++)
+        {
+            var key = from[k];
+            to[slotStart[(int)(uint)(key >> shift)]++] = key;
+        }
     }
 
     private int HomeBucket(int x, int z) => homeOnly ? (z - homeZ0) * homeWidth + (x - homeX0 + 1) : Bucket(x, z);
