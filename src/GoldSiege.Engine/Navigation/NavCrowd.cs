@@ -331,13 +331,7 @@ internal sealed class NavCrowd
         {
             return 0f;
         }
-        var a = agents[i].AvoidancePriority;
-        var b = agents[j].AvoidancePriority;
-        if (a != b)
-        {
-            return a > b ? 1f : 0f;
-        }
-        return !held[i] && !held[j] ? 0.5f : i > j ? 1f : 0f;
+        return ByRank(i, j, agents[i].AvoidancePriority, agents[j].AvoidancePriority);
     }
 
     /// <summary>
@@ -354,11 +348,15 @@ internal sealed class NavCrowd
         {
             return 0f;
         }
-        var a = priority[i];
-        var b = priority[j];
-        if (a != b)
+        return ByRank(i, j, priority[i], priority[j]);
+    }
+
+    /// <summary>Between two agents neither of which gives way to the other: priority, then who is held, then index.</summary>
+    private float ByRank(int i, int j, int priorityI, int priorityJ)
+    {
+        if (priorityI != priorityJ)
         {
-            return a > b ? 1f : 0f;
+            return priorityI > priorityJ ? 1f : 0f;
         }
         return !held[i] && !held[j] ? 0.5f : i > j ? 1f : 0f;
     }

@@ -268,8 +268,7 @@ public class Unit : Behaviour
     private void CleanupAndFindEnemy()
     {
         // PERF: one pass instead of two over a list of a few dozen enemies per unit per frame in a melee,
-        // over the list's span, each enemy's node read once (IsPresent written out): battle 4000's scripts
-        // phase about 11-14 % shorter.
+        // over the list's span: battle 4000's scripts phase about a tenth shorter.
         var me = Node.Position;
         Unit? best = null;
         var bestDistance = float.PositiveInfinity;
@@ -279,17 +278,12 @@ public class Unit : Behaviour
         for (var i = 0; i < targets.Length; i++)
         {
             var t = targets[i];
-            if (t is null || t.IsDestroyed)
-            {
-                continue;
-            }
-            var node = t.Node;
-            if (!node.ActiveInHierarchy || !(t.Health > 0f))
+            if (!IsPresent(t) || !(t.Health > 0f))
             {
                 continue;
             }
             targets[w++] = t;
-            var d = Vec3.Distance(me, node.Position);
+            var d = Vec3.Distance(me, t.Node.Position);
             if (d < range && d < bestDistance)
             {
                 best = t;
